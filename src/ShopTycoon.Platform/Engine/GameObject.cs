@@ -1,0 +1,266 @@
+namespace ShopTycoon.Platform.Engine;
+
+/// <summary>
+/// An object of a scene: a name, a tag, an active flag, a transform and components. Created objects join the
+/// current runtime at once; destroyed ones read as gone (<see cref="IsAlive"/> false) from the call on, and are torn
+/// down at the end of the frame.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running."), name, parent)
+    {
+    }
+
+    public GameObject(GameRuntime runtime, string name, Transform? parent = null)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+        Id = runtime.NextObjectId();
+        Scene = runtime.Scenes.SceneForNewObjects;
+        if (parent != null)
+        {
+            Transform.SetParent(parent, false);
+        }
+
+        _activeInHierarchy = ComputeActiveInHierarchy();
+        runtime.Register(this);
+    }
+
+    public GameRuntime Runtime { get; }
+
+    /// <summary>Creation number; objects update in this order.</summary>
+    public long Id { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>Tag used by trigger zones and pools ("Player", "Untagged" ...).</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object belongs to; kept objects belong to no scene and survive loads.</summary>
+    public SceneHandle? Scene { get; internal set; }
+
+    public bool KeptAcrossLoads => Transform.Parent == null ? Scene == null : Transform.Parent.GameObject.KeptAcrossLoads;
+
+    /// <summary>False once <see cref="Destroy"/> has been called (or the object was torn down).</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    internal bool TornDown { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>True when the object is non-null and alive: the check to use instead of a null test.</summary>
+    public static bool Exists(GameObject? obj) => obj != null && obj.IsAlive;
+
+    public void SetActive(bool active)
+    {
+        if (!IsAlive || _activeSelf == active) return;
+        _activeSelf = active;
+        RefreshHierarchyActivity();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    /// <summary>Adds an already constructed component (for components that take constructor arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && c.IsAlive) return t;
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c is T t && c.IsAlive) yield return t;
+        }
+    }
+
+    /// <summary>The first component of type T on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+
+        return null;
+    }
+
+    /// <summary>Marks this object and its children for destruction at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (!IsAlive) return;
+        Runtime.RequestDestroy(this);
+    }
+
+    public static void Destroy(GameObject? obj) => obj?.Destroy();
+
+    /// <summary>Keeps this object (a root) alive across scene loads.</summary>
+    public void KeepAcrossLoads()
+    {
+        if (Transform.Parent != null) Transform.SetParent(null);
+        Scene = null;
+    }
+
+    public override string ToString() => Name;
+
+    internal void MarkDestroyedRecursive(List<GameObject> into)
+    {
+        if (!IsAlive) return;
+        IsAlive = false;
+        into.Add(this);
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.MarkDestroyedRecursive(into);
+        }
+
+        foreach (var c in _components) c.MarkGone();
+    }
+
+    /// <summary>End-of-frame teardown: disable hooks, destroy hooks, unlink from the tree.</summary>
+    internal void TearDown()
+    {
+        if (TornDown) return;
+        TornDown = true;
+        foreach (var c in _components.ToArray())
+        {
+            c.RunTearDown(_activeInHierarchy);
+        }
+
+        _activeInHierarchy = false;
+        Transform.DetachFromParent();
+    }
+
+    internal void OnParentChanged()
+    {
+        if (Transform.Parent != null && Transform.Parent.GameObject.Scene != Scene)
+        {
+            Scene = Transform.Parent.GameObject.Scene;
+        }
+
+        RefreshHierarchyActivity();
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    private void AttachComponent(Component component)
+    {
+        if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        Runtime.RegisterComponent(component);
+        if (ActiveInHierarchy)
+        {
+            component.RunAwake();
+            if (component.Enabled) component.RunEnable();
+        }
+    }
+
+    private bool ComputeActiveInHierarchy() =>
+        _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+
+    private void RefreshHierarchyActivity()
+    {
+        var now = ComputeActiveInHierarchy();
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (now)
+        {
+            foreach (var c in _components.ToArray())
+            {
+                if (!c.IsAlive) continue;
+                c.RunAwake();
+                if (c.Enabled) c.RunEnable();
+            }
+        }
+        else
+        {
+            foreach (var c in _components.ToArray())
+            {
+                if (!c.IsAlive) continue;
+                if (c.Enabled) c.RunDisable();
+            }
+
+            Runtime.StopRoutinesOf(this);
+        }
+
+        foreach (var child in Transform.Children.ToArray())
+        {
+            child.GameObject.RefreshHierarchyActivity();
+        }
+    }
+
+    private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components)
+        {
+            if (c is T t && c.IsAlive) result.Add(t);
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.CollectInChildren(result, includeInactive);
+        }
+    }
+}
