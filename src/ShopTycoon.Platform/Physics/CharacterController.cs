@@ -87,7 +87,7 @@ public sealed class CharacterController : CapsuleCollider
         {
             var top = s.Bounds.Max.Y;
             if (top > foot + StepOffset || top <= support) continue;
-            var fp = Footprint.Of(s);
+            var fp = FloorFootprint.Of(s);
             fp.Push(p, 0f, out var inside);
             if (inside) support = top;
         }
@@ -116,7 +116,7 @@ public sealed class CharacterController : CapsuleCollider
             foreach (var (_, s) in _solids)
             {
                 if (s.Bounds.Max.Y <= foot + StepOffset || s.Bounds.Min.Y >= head) continue;
-                var fp = Footprint.Of(s);
+                var fp = FloorFootprint.Of(s);
                 var pushed = fp.Push(p, radius, out _);
                 if (pushed == p) continue;
                 p = pushed;
@@ -128,107 +128,5 @@ public sealed class CharacterController : CapsuleCollider
         }
 
         return touched;
-    }
-
-    /// <summary>A solid's outline on the floor plane.</summary>
-    private readonly struct Footprint
-    {
-        private readonly bool _isBox;
-        private readonly Vector2 _centre;
-        private readonly Vector2 _u;
-        private readonly Vector2 _v;
-        private readonly Vector2 _half;
-        private readonly Vector2 _a;
-        private readonly Vector2 _b;
-        private readonly float _radius;
-
-        private Footprint(bool isBox, Vector2 centre, Vector2 u, Vector2 v, Vector2 half, Vector2 a, Vector2 b, float radius)
-        {
-            _isBox = isBox;
-            _centre = centre;
-            _u = u;
-            _v = v;
-            _half = half;
-            _a = a;
-            _b = b;
-            _radius = radius;
-        }
-
-        public static Footprint Of(in WorldShape s)
-        {
-            var c = new Vector2(s.Center.X, s.Center.Z);
-            switch (s.Kind)
-            {
-                case ShapeKind.Box:
-                {
-                    Span<Vector3> axes = stackalloc Vector3[3];
-                    Intersections.Axes(s.Rotation, axes);
-                    // The box axis closest to vertical is dropped; the other two span the footprint.
-                    var up = 0;
-                    for (var i = 1; i < 3; i++)
-                    {
-                        if (MathF.Abs(axes[i].Y) > MathF.Abs(axes[up].Y)) up = i;
-                    }
-
-                    var i1 = up == 0 ? 1 : 0;
-                    var i2 = up == 2 ? 1 : 2;
-                    var u = new Vector2(axes[i1].X, axes[i1].Z);
-                    var v = new Vector2(axes[i2].X, axes[i2].Z);
-                    var lu = MathF.Max(u.Length(), 1e-6f);
-                    var lv = MathF.Max(v.Length(), 1e-6f);
-                    return new Footprint(true, c, u / lu, v / lv, new Vector2(s.HalfExtents[i1] * lu, s.HalfExtents[i2] * lv),
-                        c, c, 0);
-                }
-                case ShapeKind.Capsule:
-                    return new Footprint(false, c, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(s.A.X, s.A.Z),
-                        new Vector2(s.B.X, s.B.Z), s.Radius);
-                default:
-                    return new Footprint(false, c, Vector2.Zero, Vector2.Zero, Vector2.Zero, c, c, s.Radius);
-            }
-        }
-
-        /// <summary>
-        /// Where a circle of <paramref name="radius"/> at <paramref name="p"/> has to go to stop overlapping; p itself
-        /// when it does not. <paramref name="inside"/> tells whether the centre lies inside the outline.
-        /// </summary>
-        public Vector2 Push(Vector2 p, float radius, out bool inside)
-        {
-            if (_isBox)
-            {
-                var d = p - _centre;
-                var lx = Vector2.Dot(d, _u);
-                var ly = Vector2.Dot(d, _v);
-                inside = MathF.Abs(lx) <= _half.X && MathF.Abs(ly) <= _half.Y;
-                if (inside)
-                {
-                    // Out through the nearest side.
-                    var px = _half.X - MathF.Abs(lx);
-                    var py = _half.Y - MathF.Abs(ly);
-                    if (px < py) lx = (lx < 0 ? -1 : 1) * (_half.X + radius);
-                    else ly = (ly < 0 ? -1 : 1) * (_half.Y + radius);
-                    return _centre + _u * lx + _v * ly;
-                }
-
-                var cx = Math.Clamp(lx, -_half.X, _half.X);
-                var cy = Math.Clamp(ly, -_half.Y, _half.Y);
-                var q = _centre + _u * cx + _v * cy;
-                var away = p - q;
-                var dist = away.Length();
-                if (dist >= radius) return p;
-                return q + away / dist * radius;
-            }
-
-            var ab = _b - _a;
-            var len = ab.LengthSquared();
-            var t = len < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - _a, ab) / len, 0f, 1f);
-            var nearest = _a + ab * t;
-            var off = p - nearest;
-            var distance = off.Length();
-            inside = distance < _radius;
-            var needed = _radius + radius;
-            if (distance >= needed) return p;
-            var n = distance > 1e-6f ? off / distance : Vector2.UnitX;
-            return nearest + n * needed;
-        }
     }
 }
