@@ -14,7 +14,7 @@ public static class DataDirectoryLocation
     {
         if (!string.IsNullOrWhiteSpace(dataDirOverride)) return Path.GetFullPath(dataDirOverride);
         environment ??= Environment.GetEnvironmentVariable;
-        // The base directory specification ignores relative values of XDG_DATA_HOME.
+        // XDG base-directory rules say a relative XDG_DATA_HOME is to be ignored.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
         var home = environment("HOME");
