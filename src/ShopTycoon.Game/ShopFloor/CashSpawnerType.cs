@@ -1,0 +1,8 @@
+namespace ShopTycoon.Game.ShopFloor;
+
+/// <summary>Key of a saved cash pile.</summary>
+public enum CashSpawnerType
+{
+    Counter = 0,
+    RepairCounter = 1,
+}
