@@ -4,7 +4,9 @@ namespace ShopTycoon.Platform.Device;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written target: the text goes to a temporary file beside the target,
-/// is flushed to the disk, and the temporary file is then renamed over the target.
+/// is flushed to the operating system, and the temporary file is then renamed over the target. A crash of the game at
+/// any point leaves either the old or the new file. There is no fsync per write: saves run on the main thread, some on
+/// every cash note, and a forced write to the disk costs about half a millisecond each.
 /// </summary>
 public static class AtomicFile
 {
@@ -25,7 +27,7 @@ public static class AtomicFile
             {
                 var bytes = Utf8NoBom.GetBytes(text);
                 stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(true);
+                stream.Flush();
             }
 
             File.Move(temp, path, true);
