@@ -51,10 +51,10 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
     private async Task<HttpReply> TransferAsync(HttpRequest request)
     {
         var timeout = request.Timeout ?? Timeout;
-        using var timer = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
-        timer.CancelAfter(timeout);
         try
         {
+            using var timer = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+            timer.CancelAfter(timeout);
             using var message = BuildMessage(request);
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, timer.Token)
                 .ConfigureAwait(false);
@@ -65,9 +65,9 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
         {
             return HttpReply.NetworkError($"The request timed out after {timeout.TotalSeconds:0.###} s.", e.StackTrace ?? string.Empty);
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException
-                                      or InvalidOperationException or UriFormatException or ObjectDisposedException)
+        catch (Exception e)
         {
+            // Whatever went wrong (refused, dropped, a bad address, shutting down), the caller gets a reply, never a throw.
             return HttpReply.NetworkError(Describe(e), e.StackTrace ?? string.Empty);
         }
     }

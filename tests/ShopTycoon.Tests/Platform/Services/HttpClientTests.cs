@@ -153,6 +153,17 @@ public sealed class HttpClientTests : IDisposable
         Assert.NotEmpty(task.Done().ErrorText);
     }
 
+    [Theory]
+    [InlineData("not an address")]
+    [InlineData("ftp://127.0.0.1/file")]
+    public void A_bad_address_is_a_network_error_not_a_throw(string url)
+    {
+        var task = _client.GetAsync(url);
+        Pump(() => task.IsCompleted);
+
+        Assert.True(task.Done().IsNetworkError);
+    }
+
     [Fact]
     public void Tokens_and_bodies_never_reach_the_log()
     {
