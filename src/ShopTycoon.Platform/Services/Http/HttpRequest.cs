@@ -13,6 +13,8 @@ public enum HttpVerb
 /// </summary>
 public sealed class HttpRequest
 {
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+
     private HttpRequest(HttpVerb verb, string url, string? body, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? form)
     {
         Verb = verb;
@@ -44,8 +46,6 @@ public sealed class HttpRequest
 
     /// <summary>This request's own time-out; null uses the client's default.</summary>
     public TimeSpan? Timeout { get; private set; }
-
-    private readonly List<KeyValuePair<string, string>> _headers = new();
 
     /// <summary>A POST of <paramref name="json"/> as UTF-8 "application/json".</summary>
     public static HttpRequest Json(string url, string json) => new(HttpVerb.Post, url, json, "application/json", null);

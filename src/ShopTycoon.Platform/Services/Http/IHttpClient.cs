@@ -4,7 +4,8 @@ namespace ShopTycoon.Platform.Services.Http;
 
 /// <summary>
 /// The game's HTTP facility. Only the transfer runs off the main thread: the returned task completes, and the
-/// callback runs, on the main thread while a frame drains <see cref="GameRuntime.MainThread"/>. A request never
+/// callback runs, on the main thread while a frame drains <see cref="GameRuntime.MainThread"/>; code that awaits it on
+/// the main thread (which has no synchronisation context) resumes there, inside that drain. A request never
 /// throws at its caller; every failure comes back as an <see cref="HttpReply"/>. Headers and bodies are never logged.
 /// </summary>
 public interface IHttpClient
