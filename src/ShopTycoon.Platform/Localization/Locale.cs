@@ -25,6 +25,30 @@ public sealed class LocaleTables
 
     public IReadOnlyCollection<string> TableNames => _tables.Keys;
 
+    /// <summary>
+    /// A locale whose tables are this one's plus <paramref name="other"/>'s (entries of <paramref name="other"/> win
+    /// on a clash). Lets each feature ship its own file per locale.
+    /// </summary>
+    public LocaleTables MergedWith(LocaleTables other)
+    {
+        var tables = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var source in new[] { this, other })
+        {
+            foreach (var (name, entries) in source._tables)
+            {
+                if (!tables.TryGetValue(name, out var merged)) tables[name] = merged = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (key, text) in entries) merged[key] = text;
+            }
+        }
+
+        var locale = Locale.DisplayName != Locale.Code || other.Locale.DisplayName == other.Locale.Code ? Locale : other.Locale;
+        return new LocaleTables(locale, tables);
+    }
+
+    /// <summary>Every key of a table; empty when the table is missing.</summary>
+    public IReadOnlyCollection<string> KeysOf(string table) =>
+        _tables.TryGetValue(table, out var entries) ? entries.Keys : Array.Empty<string>();
+
     public bool TryGet(string table, string key, out string text)
     {
         text = string.Empty;

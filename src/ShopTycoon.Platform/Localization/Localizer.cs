@@ -65,11 +65,18 @@ public sealed class Localizer
             }
 
             var tables = LocaleTables.Parse(text, Path.GetFileName(file));
-            if (tables != null) locales.Add(tables);
+            if (tables == null) continue;
+            // Several files may carry one locale (one per feature); their tables are merged.
+            var same = locales.FindIndex(l => string.Equals(l.Locale.Code, tables.Locale.Code, StringComparison.OrdinalIgnoreCase));
+            if (same < 0) locales.Add(tables);
+            else locales[same] = locales[same].MergedWith(tables);
         }
 
         return new Localizer(locales, selectedCode);
     }
+
+    /// <summary>The tables of the locale with that code; null when there is none.</summary>
+    public LocaleTables? TablesOf(string code) => Find(code);
 
     /// <summary>The available locale with that code; null when there is none.</summary>
     public Locale? FindLocale(string code) => Find(code)?.Locale;
