@@ -133,7 +133,7 @@ public sealed class Sequence : Tween
         {
             var tween = _items[i].Tween;
             if (!tween.IsActive) continue;
-            if (tween.HasStarted) tween.Render(0);
+            if (tween.HasStarted) tween.Render(-1);
             tween.ResetProgress();
         }
 

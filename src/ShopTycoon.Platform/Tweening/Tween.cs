@@ -230,7 +230,8 @@ public abstract class Tween
     {
         if (_killed) return;
         _elapsed = Math.Max(0, time);
-        if (_elapsed < DelaySeconds)
+        // Before its start (a sequence not there yet, or rewinding): show the start state, if it has one.
+        if (time < 0 || _elapsed < DelaySeconds)
         {
             if (HasStarted) SafeApply(0, 0f);
             return;
