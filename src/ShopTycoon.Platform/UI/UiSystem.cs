@@ -157,7 +157,8 @@ public sealed class UiSystem
         var color = Multiply(g.Color, tint).WithAlpha(alpha);
         var rect = v.Canvas.CanvasToScreen(v.CanvasRect);
         var clip = v.Clip is { } c ? v.Canvas.CanvasToScreen(c).Intersect(screen) : screen;
-        if (clip.IsEmpty) return null;
+        // Nothing of it shows: scrolled out of its viewport, or off the window.
+        if (clip.IsEmpty || (rect.Width > 0 && rect.Height > 0 && rect.Intersect(clip).IsEmpty)) return null;
         var pivot = v.Canvas.CanvasToScreen(v.Map.Map(Vector2.Zero));
         var unit = scale * (Math.Abs(v.Map.Scale.X) + Math.Abs(v.Map.Scale.Y)) / 2f;
         switch (g)
