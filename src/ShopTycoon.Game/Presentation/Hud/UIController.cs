@@ -1,0 +1,107 @@
+using ShopTycoon.Platform.Animation;
+using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Localization;
+using ShopTycoon.Platform.UI;
+
+namespace ShopTycoon.Game.Presentation.Hud;
+
+/// <summary>
+/// The HUD registry of "Game": references to the widgets of the heads-up display, written directly by every feature,
+/// and the few shared HUD operations (toast, shop tabs, gem confirmation, haptics buttons, delayed offers).
+/// The widgets are built by the HUD view; station panels owned by the shop floor add their fields in another part of
+/// this class.
+/// </summary>
+public sealed partial class UIController : Component
+{
+    static UIController() => GameRuntime.RegisterStaticReset(() =>
+    {
+        instance = null;
+        gemToUse = 0;
+    });
+
+    /// <summary>The scene's registry, set when it is created.</summary>
+    public static UIController? instance;
+
+    /// <summary>The gem amount <see cref="ShowGemUIPanel"/> shows.</summary>
+    public static int gemToUse;
+
+    // ----- balances -----
+    public Text? cashText;
+    public Text? ruvakCoinText;
+    public Text? fragmentText;
+    public Text? fuelText;
+
+    // ----- HUD root and shop -----
+    public GameObject? GUI;
+    public GameObject? shopPanel;
+    public GameObject? fragmentDisplay;
+    public UITabManager? uITabManager;
+
+    // ----- toast -----
+    public Animator? feedbackAnimator;
+    public Text? feedbackText;
+    public LocalizedString? localizeStringEvent_feedbackText;
+
+    // ----- station buttons -----
+    public Button? ShelfUpgradeButton;
+    public Button? RefuelButton;
+    public Text? refuelText;
+    public Button? repairButton;
+    public Button? BoostButton;
+    public Button? BoostButtonAds;
+    public Button? BoostButtonGem;
+    public Button? AdsCompleteButton;
+    public Text? AdCompleteText;
+    public Button? GemButton;
+    public Text? gemCount;
+
+    // ----- upgrade panels (rows are added by the shop floor's part of this class) -----
+    public GameObject? factoryUpgradeUI;
+    public GameObject? shelfUpgradeObject;
+    public GameObject? CompletedText;
+    public Image? panelImage;
+
+    // ----- gem confirmation -----
+    public GameObject? GemUI;
+    public Text? gemText;
+
+    // ----- player boosts -----
+    public GameObject? tovricSpeedPanel;
+    public GameObject? tovricSpeedPanelFree;
+    public Text? tovricMaxSpeedText;
+    public Text? tovricMaxSpeedTimer;
+    public Image? tovricMaxSpeedFillImage;
+    public GameObject? tovricPickUpPanel;
+    public Text? tovricMaxPickUpText;
+    public Text? tovricMaxPickUpTimer;
+    public Image? tovricMaxPickUpFillImage;
+
+    // ----- carrier-helper boost -----
+    public GameObject? pilkoBoostPanel;
+    public Text? pilkoText;
+    public Text? pilkoTimer;
+    public Image? pilkoFillImage;
+
+    // ----- investor offer -----
+    public GameObject? investorPanel;
+    public Text? investorCashText;
+    public int investorCashToAdd;
+
+    // ----- hints and markers -----
+    public GameObject? shelfAlert;
+    public GameObject? fuelAlertObj;
+    public GameObject? redIndicator;
+    public GameObject? bulkOrderButton;
+
+    // ----- shared pieces -----
+    public GameObject? bubbleCanvas;
+    public string gemSprite = "gem";
+    public string cashSprite = "cash";
+    public string fragmentSprite = "fragment";
+    public string fuelSprite = "fuel";
+
+    // ----- prompts and settings -----
+    public GameObject? rateUsPanel;
+    public GameObject? onHapticButton;
+    public GameObject? offHapticButton;
+}
