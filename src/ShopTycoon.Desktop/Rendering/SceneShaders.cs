@@ -60,7 +60,7 @@ internal sealed unsafe class SceneShaders : IDisposable
             vec3 n = normalize(m3 * (vertexNormal / max(axes, vec3(1e-8))));
             float lambert = max(dot(n, -lightDir), 0.0);
             // Faces toward the sky get a little more ambient than faces toward the floor.
-            float hemi = 0.8 + 0.2 * n.y;
+            float hemi = 0.85 + 0.15 * n.y;
             vec3 ambientTerm = ambient * hemi * mix(vec3(1.0), skyColor, 0.2);
             vec3 light = ambientTerm + (1.0 - ambient) * lambert * lightColor;
             float rim = pow(1.0 - max(dot(n, normalize(viewPos - position)), 0.0), 3.0) * 0.18;

@@ -107,7 +107,7 @@ public sealed class IconPainter
     {
         var body = new Color(220, 50, 50, 255);
         var dark = new Color(150, 25, 30, 255);
-        p.Line(new(0.12f, -0.32f), new(0.3f, -0.46f), 0.1f, new Color(120, 120, 130, 255));
+        p.Line(new(0.1f, -0.3f), new(0.26f, -0.42f), 0.09f, new Color(120, 120, 130, 255));
         p.RoundRect(-0.36f, -0.32f, 0.68f, 0.78f, 0.2f, dark);
         p.RoundRect(-0.32f, -0.28f, 0.6f, 0.7f, 0.2f, body);
         p.RoundRect(-0.3f, -0.44f, 0.32f, 0.16f, 0.5f, dark);
@@ -191,11 +191,11 @@ public sealed class IconPainter
         {
             var angle = i * MathF.PI / 4f;
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            p.Line(dir * 0.2f, dir * 0.46f, 0.16f, grey);
+            p.Line(dir * 0.2f, dir * 0.38f, 0.15f, grey);
         }
 
-        p.Circle(0f, 0f, 0.34f, grey);
-        p.Circle(0f, 0f, 0.14f, new Color(60, 66, 80, 255));
+        p.Circle(0f, 0f, 0.31f, grey);
+        p.Circle(0f, 0f, 0.13f, new Color(60, 66, 80, 255));
     }
 
     private static void Shop(IconPen p)

@@ -86,12 +86,12 @@ public static class DemoScenes
 
         // People: capsules with sphere heads.
         Person("Player", new Vector3(4f, 0f, -1.5f), new ColorRgba(66, 133, 244));
-        for (var i = 0; i < 3; i++) Person("Shopper", new Vector3(8.5f + i * 1.3f, 0f, -1.5f + i * 0.4f), ProductColours[(i + 3) % ProductColours.Length]);
+        for (var i = 0; i < 3; i++) Person("Shopper", new Vector3(7.2f + i * 1.2f, 0f, -1.2f + i * 0.3f), ProductColours[(i + 3) % ProductColours.Length]);
 
         // Odds and ends: cones, a ball on a spinning stand.
         for (var i = 0; i < 3; i++)
         {
-            Primitive("Cone", PrimitiveShape.Cone, new Vector3(11f, 0.4f, -6.5f + i * 1.2f), new Vector3(0.6f, 0.8f, 0.6f), new ColorRgba(255, 138, 76));
+            Primitive("Cone", PrimitiveShape.Cone, new Vector3(5.6f + i * 1.1f, 0.4f, -6.8f), new Vector3(0.6f, 0.8f, 0.6f), new ColorRgba(255, 138, 76));
         }
 
         var stand = Primitive("Stand", PrimitiveShape.Cylinder, new Vector3(2f, 0.4f, -5.5f), new Vector3(1.2f, 0.8f, 1.2f), Steel, outline: true);
@@ -153,7 +153,7 @@ public static class DemoScenes
         var light = new GameObject("Lighting").AddComponent<SceneLighting>();
         light.Sky = sky;
         // From above the camera's left shoulder, so the faces the camera sees are lit.
-        light.Direction = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+        light.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.8f));
     }
 
     private static GameObject Primitive(string name, PrimitiveShape shape, Vector3 position, Vector3 size, ColorRgba colour,
