@@ -12,6 +12,8 @@ internal sealed class FontFace : IDisposable
 
     public FontFace(string path, int index)
     {
+        // HarfBuzz reads a missing file as an empty font and would draw nothing; say what is missing instead.
+        if (!File.Exists(path)) throw new FileNotFoundException($"Font file '{path}' is missing.", path);
         Path = path;
         Index = index;
         _blob = Blob.FromFile(path);

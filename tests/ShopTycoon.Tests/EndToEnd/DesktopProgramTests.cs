@@ -21,7 +21,11 @@ public class DesktopProgramTests
         // A blank or single-colour frame has a handful of colours; the shaded scene, shadows and text have thousands.
         Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours");
         Assert.NotEqual(png.PixelAt(0, 0), png.PixelAt(640, 500));
-        Assert.Contains("Scene 'Game' loaded", File.ReadAllText(Path.Combine(temp.Path, "data", "shoptycoon.log")));
+        var log = File.ReadAllText(Path.Combine(temp.Path, "data", "shoptycoon.log"));
+        Assert.Contains("Scene 'Game' loaded", log);
+        // Raylib reports shader compile and link failures as warnings; the scene would then draw wrongly.
+        Assert.DoesNotContain("[raylib] SHADER", log);
+        Assert.DoesNotContain(" ERROR ", log);
     }
 
     [Fact]
