@@ -90,6 +90,14 @@ public sealed class DesktopHost
 
     private int RunWindow(GameRuntime runtime)
     {
+        // Raylib's windowing crashes instead of failing when there is no display at all, so check first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("[Desktop] There is no display to open the window on (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

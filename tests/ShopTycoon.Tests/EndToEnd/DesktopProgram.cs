@@ -36,7 +36,7 @@ internal static class DesktopProgram
     }
 
     /// <summary>Runs the program with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is set.</summary>
-    public static ProgramRun Run(IReadOnlyList<string> args, string workingDirectory, bool window = false)
+    public static ProgramRun Run(IReadOnlyList<string> args, string workingDirectory, bool window = false, IEnumerable<string>? unsetVariables = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -47,6 +47,7 @@ internal static class DesktopProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var name in unsetVariables ?? Array.Empty<string>()) start.Environment.Remove(name);
         if (window)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
@@ -100,18 +101,9 @@ internal static class DesktopProgram
 }
 
 /// <summary>
-/// A test that needs a virtual display: skipped on a machine without Xvfb, but never under CI, where a missing
+/// A theory that needs a virtual display: skipped on a machine without Xvfb, but never under CI, where a missing
 /// Xvfb is a broken setup and the test must fail.
 /// </summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (DesktopProgram.XvfbRun == null && !DesktopProgram.IsCi) Skip = "xvfb-run is not installed (CI installs it).";
-    }
-}
-
-/// <inheritdoc cref="WindowFactAttribute"/>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()

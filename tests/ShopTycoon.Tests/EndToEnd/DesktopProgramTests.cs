@@ -47,6 +47,17 @@ public class DesktopProgramTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_fails_with_a_message_instead_of_crashing()
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(new[] { "--frames", "5", "--data-dir", "data" }, temp.Path, unsetVariables: new[] { "DISPLAY", "WAYLAND_DISPLAY" });
+
+        Assert.True(run.ExitCode == 1, run.Describe());
+        Assert.Contains("no display to open the window on", run.StdErr);
+    }
+
+    [Fact]
     public void Headless_smoke_run_exits_cleanly()
     {
         using var temp = new TempDirectory();
