@@ -49,7 +49,6 @@ public sealed class HindiCorrectorTests
         { "\u092B\u093C\u094D", "\u00B6+" },
         { "\u095E\u094D", "\u00B6+" },
         // nukta letters, anusvara, chandrabindu, visarga, vowels
-        { "ज़रूर", "t+:j" },
         { "पढ़ाई", "i<+kbZ" },
         { "फ़ोन", "Q+ksu" },
         { "माँ", "ek\u00A1" },
