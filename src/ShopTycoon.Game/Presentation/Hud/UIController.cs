@@ -17,6 +17,7 @@ public sealed partial class UIController : Component
     {
         instance = null;
         gemToUse = 0;
+        ShopPanelShown = null;
     });
 
     /// <summary>The scene's registry, set when it is created.</summary>
@@ -104,4 +105,29 @@ public sealed partial class UIController : Component
     public GameObject? rateUsPanel;
     public GameObject? onHapticButton;
     public GameObject? offHapticButton;
+
+    /// <summary>Raised each time the shop screen is shown (the chest card refreshes its free, ad and buy state).</summary>
+    public static event Action? ShopPanelShown;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        var on = onHapticButton?.GetComponent<Button>();
+        var off = offHapticButton?.GetComponent<Button>();
+        if (on != null && off != null)
+        {
+            on.OnClick.AddListener(() => HapticsToggle(false));
+            off.OnClick.AddListener(() => HapticsToggle(true));
+        }
+
+        UpdateVibrationUI();
+    }
+
+    protected override void OnDestroy()
+    {
+        _feedbackBinding?.Dispose();
+        _feedbackBinding = null;
+        if (instance == this) instance = null;
+    }
 }

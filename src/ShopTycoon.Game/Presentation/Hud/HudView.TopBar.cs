@@ -1,0 +1,129 @@
+using System.Numerics;
+using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Rendering;
+using ShopTycoon.Platform.UI;
+using static ShopTycoon.Game.Presentation.Hud.HudWidgets;
+
+namespace ShopTycoon.Game.Presentation.Hud;
+
+public sealed partial class HudView
+{
+    private const float TopBarHeight = 84f;
+    private const float BadgeSize = 64f;
+    private const float XpBarWidth = 200f;
+    private const float SideButtonSize = 84f;
+
+    // Level badge, experience bar and name on the left; the settings button in the top-right corner.
+    private void BuildTopBar(RectTransform gui)
+    {
+        topBar = Ui.Element(gui, "TopBar").Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, TopBarHeight));
+
+        levelBadge = Ui.Image(topBar, "LevelBadge", HudTheme.XpColor, null, BadgeSize / 2f);
+        levelBadge.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -HudTheme.Margin), new Vector2(BadgeSize, BadgeSize));
+        levelBadge.OutlineColor = ColorRgba.White;
+        levelBadge.OutlineWidth = 3f;
+        levelText = Value(levelBadge, "LevelText", "1", 32f, new ColorRgba(60, 40, 0));
+        levelText.RectTransform.Stretch(6, 6, 6, 6);
+
+        var nameX = HudTheme.Margin + BadgeSize + 10f;
+        userNameText = Value(topBar, "UserNameText", "Guest", 22f, HudTheme.TextMain, UiAlignment.MiddleLeft);
+        userNameText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(nameX, -HudTheme.Margin), new Vector2(XpBarWidth, 28));
+
+        var track = Ui.Image(topBar, "XpBar", HudTheme.Pill, null, 11f);
+        track.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(nameX, -HudTheme.Margin - 34f), new Vector2(XpBarWidth, 24));
+        Outline(track);
+        xpFill = Ui.Image(track, "XpFill", HudTheme.XpColor, null, 11f);
+        xpFill.RectTransform.Stretch(2, 2, 2, 2);
+        xpFill.FillMethod = ImageFill.Horizontal;
+        xpFill.FillAmount = 0f;
+        xpFill.RaycastTarget = false;
+        xpText = Value(track, "XpText", "0/0", 18f, HudTheme.TextMain);
+        xpText.RectTransform.Stretch(4, 4, 0, 0);
+
+        settingsButton = IconButton(gui, "SettingsButton", "settings", HudTheme.Neutral, OpenSettings, 9f);
+        settingsButton.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -HudTheme.Margin), new Vector2(HudTheme.CounterHeight, HudTheme.CounterHeight));
+    }
+
+    // The balances stay on screen over the shop, so they sit outside the HUD root.
+    private void BuildCurrencyBar(Component parent)
+    {
+        var bar = Ui.Element(parent, "CurrencyBar").Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, TopBarHeight));
+        var right = HudTheme.Margin + HudTheme.CounterHeight + HudTheme.Margin;
+        var step = HudTheme.CounterWidth + HudTheme.Gap;
+        fragmentCounter = Counter(bar, "FragmentCounter", "fragment", HudTheme.FragmentColor, right, out var fragment);
+        fuelCounter = Counter(bar, "FuelCounter", "fuel", HudTheme.FuelColor, right + step, out var fuel);
+        gemCounter = Counter(bar, "GemCounter", "gem", HudTheme.GemColor, right + 2 * step, out var gem);
+        cashCounter = Counter(bar, "CashCounter", "cash", HudTheme.CashColor, right + 3 * step, out var cash);
+        controller.cashText = cash;
+        controller.ruvakCoinText = gem;
+        controller.fuelText = fuel;
+        controller.fragmentText = fragment;
+        controller.fragmentDisplay = fragmentCounter.GameObject;
+    }
+
+    private static RectTransform Counter(RectTransform bar, string name, string icon, ColorRgba accent, float right, out Text value)
+    {
+        var pill = Ui.Image(bar, name, HudTheme.Pill, null, HudTheme.CounterHeight / 2f);
+        pill.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-right, -HudTheme.Margin), new Vector2(HudTheme.CounterWidth, HudTheme.CounterHeight));
+        pill.OutlineColor = accent.WithAlpha((byte)160);
+        pill.OutlineWidth = 2f;
+        var disc = Ui.Image(pill, "IconBack", accent.Shade(0.55f), null, HudTheme.CounterHeight / 2f);
+        disc.RaycastTarget = false;
+        disc.RectTransform.Anchor(AnchorPreset.Left, Vector2.Zero, new Vector2(HudTheme.CounterHeight, HudTheme.CounterHeight));
+        var image = Icon(disc, "Icon", icon);
+        image.RectTransform.Stretch(7, 7, 7, 7);
+        value = Value(pill, "Value", "0", HudTheme.CounterFont, HudTheme.TextMain);
+        value.RectTransform.Stretch(HudTheme.CounterHeight + 4f, 12f, 4f, 4f);
+        return pill.RectTransform;
+    }
+
+    // The shop button (with the affordable-upgrade dot) and the bulk-order button, down the left edge.
+    private void BuildLeftColumn(RectTransform gui)
+    {
+        var top = TopBarHeight + 8f;
+        shopButton = SideButton(gui, "ShopButton", "shop", HudTheme.Gold, "HUD_Shop", top, () => controller.ScrollShopTo_ALL());
+        var dot = Ui.Image(shopButton, "RedIndicator", HudTheme.AlertColor, null, 12f);
+        dot.RaycastTarget = false;
+        dot.OutlineColor = ColorRgba.White;
+        dot.OutlineWidth = 2f;
+        dot.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-2, -2), new Vector2(24, 24));
+        controller.redIndicator = dot.GameObject;
+        dot.GameObject.SetActive(false);
+
+        var bulk = SideButton(gui, "BulkOrderButton", "truck", HudTheme.Primary, "HUD_Orders", top + SideButtonSize + 30f, null);
+        controller.bulkOrderButton = bulk.GameObject;
+        bulk.GameObject.SetActive(false);
+    }
+
+    private static Button SideButton(RectTransform gui, string name, string icon, ColorRgba color, string captionKey, float top, Action? onClick)
+    {
+        var button = IconButton(gui, name, icon, color, onClick, 14f);
+        button.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -top), new Vector2(SideButtonSize, SideButtonSize));
+        var caption = Label(button, "Caption", Loc.Ui(captionKey), 20f, HudTheme.TextMain, bold: true);
+        caption.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, -24), new Vector2(20, 26));
+        return button;
+    }
+
+    // Hints under the top bar, and the point reward effects start from when played on the player.
+    private void BuildMarkers(RectTransform gui)
+    {
+        controller.fuelAlertObj = Hint(gui, "FuelAlert", "fuel", "HUD_OutOfFuel", TopBarHeight + 8f).GameObject;
+        controller.shelfAlert = Hint(gui, "ShelfAlert", "alert", "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
+        effectOrigin = Ui.Element(canvas, "EffectOrigin").Center(new Vector2(8, 8));
+    }
+
+    private static RectTransform Hint(RectTransform gui, string name, string icon, string key, float top)
+    {
+        var pill = Ui.Image(gui, name, HudTheme.AlertColor.WithAlpha((byte)230), null, 24f);
+        pill.RaycastTarget = false;
+        pill.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -top), new Vector2(340, 48));
+        Outline(pill);
+        var image = Icon(pill, "Icon", icon);
+        image.RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(34, 34));
+        var text = Label(pill, "Text", Loc.Ui(key), 22f, HudTheme.TextMain, bold: true);
+        text.RectTransform.Stretch(50, 12, 4, 4);
+        pill.GameObject.SetActive(false);
+        return pill.RectTransform;
+    }
+}

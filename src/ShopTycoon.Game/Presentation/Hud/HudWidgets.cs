@@ -1,0 +1,123 @@
+using System.Numerics;
+using ShopTycoon.Platform.Localization;
+using ShopTycoon.Platform.Rendering;
+using ShopTycoon.Platform.UI;
+using ShopTycoon.Platform.Engine;
+
+namespace ShopTycoon.Game.Presentation.Hud;
+
+/// <summary>The HUD's building blocks: labels, icon buttons, counters, modal cards and card grids.</summary>
+internal static class HudWidgets
+{
+    /// <summary>A label bound to a localised string.</summary>
+    public static Text Label(Component parent, string name, LocalizedString text, float size, ColorRgba? color = null,
+        UiAlignment alignment = UiAlignment.MiddleCenter, bool bold = false)
+    {
+        var label = Ui.Text(parent, name, string.Empty, size, color ?? HudTheme.TextMain, alignment);
+        label.Bold = bold;
+        label.AutoSize = true;
+        label.MaxFontSize = size;
+        label.MinFontSize = Math.Min(size, 14f);
+        label.Overflow = TextOverflow.Ellipsis;
+        LocalizedLabel.Attach(label, text);
+        return label;
+    }
+
+    /// <summary>A fixed text (numbers and fixed strings), sized to fit.</summary>
+    public static Text Value(Component parent, string name, string content, float size, ColorRgba? color = null,
+        UiAlignment alignment = UiAlignment.MiddleCenter, bool bold = true)
+    {
+        var text = Ui.Text(parent, name, content, size, color ?? HudTheme.TextMain, alignment);
+        text.Bold = bold;
+        text.AutoSize = true;
+        text.MaxFontSize = size;
+        text.MinFontSize = Math.Min(size, 14f);
+        text.Wrap = false;
+        return text;
+    }
+
+    /// <summary>A button with a localised label.</summary>
+    public static Button TextButton(Component parent, string name, LocalizedString label, ColorRgba color, Action? onClick = null,
+        float fontSize = HudTheme.ButtonFont)
+    {
+        var button = Ui.Button(parent, name, string.Empty, onClick, color, fontSize, HudTheme.Corner);
+        var text = Label(button, "Label", label, fontSize, bold: true);
+        text.RectTransform.Stretch(10, 10, 4, 4);
+        Outline(button.GetComponent<Image>()!);
+        return button;
+    }
+
+    /// <summary>A square button showing an icon.</summary>
+    public static Button IconButton(Component parent, string name, string icon, ColorRgba color, Action? onClick = null, float inset = 10f)
+    {
+        var button = Ui.Button(parent, name, string.Empty, onClick, color, 24f, HudTheme.Corner);
+        var image = Ui.Image(button, "Icon", ColorRgba.White, icon);
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        image.RectTransform.Stretch(inset, inset, inset, inset);
+        Outline(button.GetComponent<Image>()!);
+        return button;
+    }
+
+    /// <summary>An icon image that ignores pointers.</summary>
+    public static Image Icon(Component parent, string name, string icon, ColorRgba? tint = null)
+    {
+        var image = Ui.Image(parent, name, tint ?? ColorRgba.White, icon);
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        return image;
+    }
+
+    public static void Outline(Image image, float width = 2f)
+    {
+        image.OutlineColor = HudTheme.PanelOutline;
+        image.OutlineWidth = width;
+    }
+
+    /// <summary>A full-screen dimmer (catching pointers so the game below is not touched) with a centred card.</summary>
+    public static (GameObject Root, Image Card) Modal(Component parent, string name, Vector2 size)
+    {
+        var root = Ui.Panel(parent, name, HudTheme.Dimmer);
+        var card = Ui.Image(root, "Card", HudTheme.PanelBack, null, 22f);
+        card.RectTransform.Center(size);
+        Outline(card, 3f);
+        return (root.GameObject, card);
+    }
+
+    /// <summary>A card's title along its top edge.</summary>
+    public static Text Title(Component card, LocalizedString text)
+    {
+        var title = Label(card, "Title", text, HudTheme.TitleFont, HudTheme.Gold, bold: true);
+        title.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -18), new Vector2(-140, 52));
+        return title;
+    }
+
+    /// <summary>The round close button in a card's top-right corner.</summary>
+    public static Button CloseButton(Component card, Action onClick)
+    {
+        var close = IconButton(card, "CloseButton", "close", HudTheme.Danger, onClick, 12f);
+        close.GetComponent<Image>()!.CornerRadius = 26f;
+        close.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-14, -14), new Vector2(52, 52));
+        return close;
+    }
+
+    /// <summary>A scroll view whose content is a grid of cells growing downwards.</summary>
+    public static (ScrollView View, RectTransform Content) GridScroll(Component parent, string name, Vector2 cell, float spacing)
+    {
+        var back = Ui.Image(parent, name, ColorRgba.Clear);
+        var view = back.GameObject.AddComponent<ScrollView>();
+        view.Vertical = true;
+        view.Horizontal = false;
+        var content = Ui.Element(back, "Content");
+        content.Anchor(AnchorPreset.StretchTop, Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(spacing, spacing);
+        grid.ChildAlignment = UiAlignment.UpperCenter;
+        grid.Padding = new UiPadding(8, 8, 8, 8);
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        view.Content = content;
+        return (view, content);
+    }
+}

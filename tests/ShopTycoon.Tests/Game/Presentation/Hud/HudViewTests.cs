@@ -1,0 +1,234 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.UI;
+
+namespace ShopTycoon.Tests.Game.Presentation.Hud;
+
+[Collection("Runtime")]
+public sealed class HudViewTests
+{
+    // Rows and panels the shop floor adds to the registry in its own part of the class.
+    private static readonly string[] ShopFloorFields = ["factorySpeedUI", "factoryCapacityUI", "factoryStorageUI", "shelfUpgradeUI", "cashPayOutUI"];
+
+    private static IEnumerable<FieldInfo> ReferenceFields(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string));
+
+    [Fact]
+    public void Build_fills_every_registry_and_view_field()
+    {
+        using var f = new HudFixture();
+        var missing = ReferenceFields(typeof(UIController))
+            .Where(field => !ShopFloorFields.Contains(field.Name) && field.Name != nameof(UIController.localizeStringEvent_feedbackText))
+            .Where(field => field.GetValue(f.Controller) == null)
+            .Select(field => field.Name);
+        Assert.Empty(missing);
+        Assert.Empty(ReferenceFields(typeof(HudView)).Where(field => field.GetValue(f.View) == null).Select(field => field.Name));
+        Assert.Same(f.Controller, UIController.instance);
+        Assert.Same(f.View, HudView.instance);
+        Assert.All(f.View.shopCards, page => Assert.NotEmpty(page));
+    }
+
+    [Fact]
+    public void Panels_station_buttons_and_hints_start_hidden()
+    {
+        using var f = new HudFixture();
+        var c = f.Controller;
+        var hidden = new[]
+        {
+            c.shopPanel, c.GemUI, c.investorPanel, c.rateUsPanel, f.View.settingsPanel, c.factoryUpgradeUI, c.shelfUpgradeObject,
+            c.CompletedText, c.tovricSpeedPanel, c.tovricSpeedPanelFree, c.tovricPickUpPanel, c.pilkoBoostPanel, c.shelfAlert,
+            c.fuelAlertObj, c.redIndicator, c.bulkOrderButton, c.ShelfUpgradeButton!.GameObject, c.RefuelButton!.GameObject,
+            c.repairButton!.GameObject, c.BoostButton!.GameObject, c.BoostButtonAds!.GameObject, c.BoostButtonGem!.GameObject,
+            c.AdsCompleteButton!.GameObject, c.GemButton!.GameObject,
+        };
+        Assert.All(hidden, o => Assert.False(o!.ActiveSelf, o.Name));
+        Assert.True(c.GUI!.ActiveInHierarchy);
+        Assert.Equal("Complete Now", c.AdCompleteText!.Content);
+        Assert.False(f.View.toast.IsShowing);
+    }
+
+    public static TheoryData<int, int> WindowSizes => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_widget_stays_on_the_canvas_and_top_bar_counters_do_not_overlap(int width, int height)
+    {
+        using var f = new HudFixture(width, height);
+        var canvas = f.View.canvas;
+        ShowEverything(canvas.Transform);
+        f.Ui.RefreshLayout();
+        var bounds = new UiRect(0, 0, canvas.CanvasSize.X, canvas.CanvasSize.Y);
+        var outside = new List<string>();
+        foreach (var rt in canvas.GameObject.GetComponentsInChildren<RectTransform>(true))
+        {
+            if (rt.GetComponent<Canvas>() != null || InsideScrollContent(rt)) continue;
+            var r = rt.CanvasRect;
+            if (r.X < bounds.X - 0.5f || r.Y < bounds.Y - 0.5f || r.Right > bounds.Right + 0.5f || r.Bottom > bounds.Bottom + 0.5f) outside.Add($"{rt.Name} {r}");
+        }
+
+        Assert.Empty(outside);
+
+        var topBar = new[]
+        {
+            f.View.cashCounter, f.View.gemCounter, f.View.fuelCounter, f.View.fragmentCounter, f.View.settingsButton.RectTransform,
+            f.View.levelBadge.RectTransform, f.View.xpFill.RectTransform.ParentRect!, f.View.userNameText.RectTransform,
+        };
+        for (var i = 0; i < topBar.Length; i++)
+        {
+            for (var j = i + 1; j < topBar.Length; j++)
+            {
+                Assert.True(topBar[i].CanvasRect.Intersect(topBar[j].CanvasRect).IsEmpty, $"{topBar[i].Name} overlaps {topBar[j].Name}");
+            }
+        }
+
+        Assert.NotEmpty(f.Ui.BuildDrawList());
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Counters_and_shown_labels_are_readable(int width, int height)
+    {
+        using var f = new HudFixture(width, height);
+        f.Controller.cashText!.Content = "999.9M";
+        f.Controller.ruvakCoinText!.Content = "123456";
+        var scale = f.View.canvas.ScaleFactor;
+        foreach (var text in new[] { f.Controller.cashText, f.Controller.ruvakCoinText, f.Controller.fuelText!, f.Controller.fragmentText! })
+        {
+            var layout = text.Layout();
+            Assert.False(layout.Truncated, text.Name);
+            Assert.True(layout.FontSize * scale >= 18f, $"{text.Name} {layout.FontSize * scale}");
+        }
+
+        var items = f.Ui.BuildDrawList().Where(i => i.Kind == UiDrawKind.Text).ToList();
+        Assert.NotEmpty(items);
+        Assert.All(items, i => Assert.All(i.TextPieces, p => Assert.True(p.FontSize >= 14f * scale - 0.01f, $"{i.Source.Name} {p.FontSize}")));
+    }
+
+    [Fact]
+    public void Every_hud_text_key_has_an_english_and_a_hindi_text()
+    {
+        var root = RepoRoot();
+        var keys = Directory.GetFiles(Path.Combine(root, "src/ShopTycoon.Game/Presentation/Hud"), "*.cs")
+            .SelectMany(file => Regex.Matches(File.ReadAllText(file), "\"((?:HUD|FB)_[A-Za-z]+)\"").Select(m => m.Groups[1].Value))
+            .Distinct().ToList();
+        Assert.NotEmpty(keys);
+        foreach (var (file, devanagari) in new[] { ("hud.en.json", false), ("hud.hi.json", true) })
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "assets/locales", file)));
+            var table = doc.RootElement.GetProperty("tables").GetProperty("UI");
+            foreach (var key in keys)
+            {
+                Assert.True(table.TryGetProperty(key, out var text), $"{file} lacks {key}");
+                Assert.Equal(devanagari, text.GetString()!.Any(ch => ch is >= '\u0900' and <= '\u097F'));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_wallet_shows_on_the_counters_with_a_punch()
+    {
+        using var f = new HudFixture(build: false);
+        var currency = SaveGameManager.currencySaveData!;
+        (currency.cash, currency.gem, currency.fuel, currency.fragment) = (0, 0, 0, 3);
+        var wallet = new GameObject(f.State.Runtime, "GameData").AddComponent<GameData>();
+        var view = HudView.Build();
+        f.Frame();
+        Assert.Same(view.walletDisplay, wallet.display);
+        Assert.Equal(("0", "0", "3"), (view.controller.cashText!.Content, view.controller.ruvakCoinText!.Content, view.controller.fragmentText!.Content));
+
+        wallet.UpdateCash(1500);
+        Assert.Equal("1.5K", view.controller.cashText!.Content);
+        var largest = 1f;
+        for (var i = 0; i < 20; i++)
+        {
+            f.Frame();
+            largest = Math.Max(largest, view.cashCounter.Transform.LocalScale.X);
+        }
+
+        Assert.True(largest > 1.05f, $"largest scale {largest}");
+        f.Seconds(0.5f);
+        Assert.Equal(Vector3.One, view.cashCounter.Transform.LocalScale);
+
+        wallet.UpdateGem(40);
+        wallet.UpdateFuel(7);
+        f.Seconds(1f);
+        Assert.NotEqual("40", view.controller.ruvakCoinText!.Content);
+        f.Seconds(1.1f);
+        Assert.Equal("40", view.controller.ruvakCoinText.Content);
+        Assert.Equal("7", view.controller.fuelText!.Content);
+
+        wallet.SetUserName("Asha");
+        Assert.Equal("Asha", view.userNameText.Content);
+        wallet.SetUserName("");
+        Assert.True(view.controller.feedbackAnimator!.IsInState("TextPopUp"));
+        Assert.Equal("FB_UserNameEmpty", view.controller.feedbackText!.Content);
+
+        view.GameObject.Destroy();
+        f.Frame();
+        Assert.Null(wallet.display);
+    }
+
+    [Fact]
+    public void Station_buttons_bounce_in_and_hide_without_their_listeners()
+    {
+        using var f = new HudFixture();
+        var button = f.Controller.RefuelButton!;
+        StationButtons.Show(button);
+        Assert.True(button.GameObject.ActiveSelf);
+        f.Seconds(StationButtons.ShowSeconds + 0.05f);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.Click();
+        StationButtons.Hide(button);
+        Assert.False(button.GameObject.ActiveSelf);
+        Assert.Equal(0, button.OnClick.ListenerCount);
+        f.Seconds(StationButtons.HideSeconds + 0.05f);
+        Assert.Equal(Vector3.Zero, button.Transform.LocalScale);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ShowTargetsOnEnable_hides_its_objects_when_its_button_is_clicked()
+    {
+        using var f = new HudFixture();
+        var button = Ui.Button(f.View.canvas, "Hider", "x");
+        var helper = button.GameObject.AddComponent<ShowTargetsOnEnable>();
+        var target = Ui.Element(f.View.canvas, "Target").GameObject;
+        helper.disableObjects.Add(target);
+        helper.disableObjects.Add(null);
+        f.Frame();
+        button.Click();
+        Assert.False(target.ActiveSelf);
+    }
+
+    private static void ShowEverything(Transform t)
+    {
+        t.GameObject.SetActive(true);
+        if (t.GameObject.GetComponent<Button>() != null) t.LocalScale = Vector3.One;
+        foreach (var child in t.Children) ShowEverything(child);
+    }
+
+    private static bool InsideScrollContent(RectTransform rt)
+    {
+        for (var t = rt.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollView>() != null) return true;
+        }
+
+        return false;
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ShopTycoon.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
+    }
+}
