@@ -92,7 +92,7 @@ public abstract class LocalNotificationCenter : ILocalNotifications
 
     public IReadOnlyList<ScheduledNotification> Scheduled => State.Scheduled;
 
-    public TappedNotification? LastTapped => State.LastTapped;
+    public virtual TappedNotification? LastTapped => State.LastTapped;
 
     public void RequestPermission(Action<NotificationPermission>? answered = null)
     {
@@ -178,6 +178,7 @@ public sealed class FileLocalNotifications : LocalNotificationCenter
     public const string FileName = "notifications.json";
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, Converters = { new JsonStringEnumConverter() } };
     private readonly IDataDirectory _directory;
+    private readonly TappedNotification? _launchTap;
 
     public FileLocalNotifications(IDataDirectory directory, Func<DateTime>? now = null)
     {
@@ -185,7 +186,18 @@ public sealed class FileLocalNotifications : LocalNotificationCenter
         State = Load();
         var current = (now ?? (() => DateTime.Now))();
         State.Scheduled.RemoveAll(n => n.RepeatSeconds <= 0 && n.FireTime < current);
+
+        // A tap opens the app once: it is this run's launch tap, and the next start must not report it again.
+        _launchTap = State.LastTapped;
+        if (_launchTap != null)
+        {
+            State.LastTapped = null;
+            Changed();
+        }
     }
+
+    /// <summary>The notification that opened this run (a tap recorded before the start), else one recorded since.</summary>
+    public override TappedNotification? LastTapped => _launchTap ?? State.LastTapped;
 
     protected override NotificationPermission AnswerPermission() => NotificationPermission.Granted;
 

@@ -1,3 +1,4 @@
+using ShopTycoon.Game.Presentation.Audio;
 using System.Collections;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Device;
@@ -105,7 +106,7 @@ public sealed partial class UIController
     public void HapticsToggle(bool on)
     {
         HudHooks.PlaySound(ButtonClickSound);
-        HudHooks.SetHapticsEnabled?.Invoke(on);
+        HapticManager.SetHapticsEnabled(on);
         _hapticsOnWithoutRecord = on;
         var profile = SaveGameManager.gameSaveData;
         if (profile != null)

@@ -296,6 +296,9 @@ public sealed class NotificationScheduleTests : IDisposable
         Assert.Equal(new TappedNotification(shift, "Cashier shift over", "daily"), reloaded.LastTapped);
         Assert.True(reloaded.Schedule(content, now) > cancelled);
         Assert.DoesNotContain(_temp.Files(), AtomicFile.IsTemporaryName);
+
+        // The tap opened that run only; the start after it reports none.
+        Assert.Null(new FileLocalNotifications(dir, () => now).LastTapped);
     }
 
     [Fact]

@@ -77,7 +77,6 @@ public sealed class UIControllerTests : IDisposable
     {
         var calls = new List<string>();
         HudHooks.SoundPlayed += s => calls.Add("sound " + s);
-        HudHooks.SetHapticsEnabled = on => calls.Add("haptics " + on);
         _f.View.settingsButton.Click();
         calls.Clear();
         Assert.True(_f.Controller.onHapticButton!.ActiveSelf);
@@ -85,12 +84,14 @@ public sealed class UIControllerTests : IDisposable
 
         _f.Controller.onHapticButton.GetComponent<ShopTycoon.Platform.UI.Button>()!.Click();
 
-        Assert.Equal(new[] { "sound buttonClick", "haptics False" }, calls);
+        Assert.Equal(new[] { "sound buttonClick" }, calls);
+        Assert.False(ShopTycoon.Game.Presentation.Audio.HapticManager.IsHapticsEnabled());
         Assert.False(HudFixture.SavedProfile().isHapticON);
         Assert.False(_f.Controller.onHapticButton.ActiveSelf);
         Assert.True(_f.Controller.offHapticButton.ActiveSelf);
 
         _f.Controller.offHapticButton.GetComponent<ShopTycoon.Platform.UI.Button>()!.Click();
+        Assert.True(ShopTycoon.Game.Presentation.Audio.HapticManager.IsHapticsEnabled());
         Assert.True(HudFixture.SavedProfile().isHapticON);
         Assert.True(_f.Controller.onHapticButton.ActiveSelf);
         Assert.False(_f.Controller.offHapticButton.ActiveSelf);
