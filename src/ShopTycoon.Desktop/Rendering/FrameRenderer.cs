@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using ShopTycoon.Desktop.Text;
+using ShopTycoon.Desktop.Ui;
+using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Rendering;
+
+namespace ShopTycoon.Desktop.Rendering;
+
+/// <summary>
+/// Owns the drawing of a frame, always in this order: begin drawing, clear to the sky colour, the 3D pass, the
+/// labels pass, the UI pass, (the screenshot when one is asked for), end drawing. Everything it loads it unloads,
+/// in reverse order. Needs an open window.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private static readonly ColorRgba DefaultSky = new(150, 200, 235);
+
+    private readonly SceneShaders _shaders;
+    private readonly PrimitiveMeshes _meshes;
+    private readonly ScenePass _scene;
+    private readonly TextRenderer _text;
+    private readonly IconPainter _icons;
+    private readonly LabelPass _labels;
+    private readonly UiFrame _uiFrame;
+
+    public FrameRenderer(string fontsDirectory)
+    {
+        _shaders = new SceneShaders();
+        _meshes = new PrimitiveMeshes();
+        _scene = new ScenePass(_meshes, _shaders);
+        _text = new TextRenderer(fontsDirectory);
+        _icons = new IconPainter();
+        _labels = new LabelPass(_text, _icons);
+        _uiFrame = new UiFrame(_text, _icons);
+    }
+
+    /// <summary>Where the 3D view looks from; a fixed default until a camera brain supplies poses.</summary>
+    public ICameraPoseSource CameraSource { get; set; } = new FixedCameraPose(CameraPose.Default);
+
+    /// <summary>Paints the UI on top; null draws no UI.</summary>
+    public IUiPainter? UiPainter { get; set; }
+
+    public TextRenderer Text => _text;
+
+    public IconPainter Icons => _icons;
+
+    /// <summary>Primitives and labels drawn in the last frame.</summary>
+    public (int Primitives, int Labels) LastCounts => (_scene.LastDrawCount, _labels.LastDrawCount);
+
+    /// <summary>Draws one frame of <paramref name="runtime"/>; with <paramref name="capture"/> also returns its pixels.</summary>
+    public Image? Draw(GameRuntime runtime, bool capture = false)
+    {
+        var lighting = runtime.FindFirst<SceneLighting>();
+        var pose = CameraSource.CurrentPose(runtime);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var camera = new Camera3D(pose.Position, pose.Target, pose.Up, pose.FovDegrees, CameraProjection.Perspective);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground((lighting?.Sky ?? DefaultSky).ToRaylib());
+
+        Raylib.BeginMode3D(camera);
+        _scene.Draw(runtime, lighting, pose);
+        Raylib.EndMode3D();
+
+        _labels.Draw(runtime, camera, pose, width, height);
+
+        if (UiPainter != null)
+        {
+            _uiFrame.Runtime = runtime;
+            _uiFrame.ScreenSize = new Vector2(width, height);
+            UiPainter.Paint(_uiFrame);
+        }
+
+        // Read back before the buffers swap: after EndDrawing the back buffer is undefined.
+        Image? shot = null;
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            shot = Raylib.LoadImageFromScreen();
+        }
+
+        Raylib.EndDrawing();
+        return shot;
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _scene.Dispose();
+        _meshes.Dispose();
+        _shaders.Dispose();
+    }
+}

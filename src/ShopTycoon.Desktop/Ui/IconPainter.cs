@@ -1,0 +1,373 @@
+using System.Numerics;
+using Raylib_cs;
+using ShopTycoon.Platform.Engine;
+
+namespace ShopTycoon.Desktop.Ui;
+
+/// <summary>
+/// Draws the game's icons from code with raylib shapes, each filling a square centred in the given rectangle.
+/// Unknown keys draw a neutral rounded square and are logged once.
+/// </summary>
+public sealed class IconPainter
+{
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<IconPen>> _icons;
+
+    public IconPainter()
+    {
+        _icons = new Dictionary<string, Action<IconPen>>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["cash"] = Cash,
+            ["gem"] = Gem,
+            ["fragment"] = Fragment,
+            ["fuel"] = Fuel,
+            ["xp"] = Star,
+            ["star"] = Star,
+            ["chest"] = Chest,
+            ["lock"] = Lock,
+            ["timer"] = Timer,
+            ["upgrade"] = Upgrade,
+            ["close"] = Close,
+            ["settings"] = Settings,
+            ["shop"] = Shop,
+            ["ad"] = Ad,
+            ["check"] = Check,
+            ["boost"] = Boost,
+            ["sound"] = Sound,
+            ["music"] = Music,
+            ["vibrate"] = Vibrate,
+            ["joystick"] = Joystick,
+            ["tap"] = Tap,
+            ["box"] = Box,
+            ["trash"] = Trash,
+        };
+    }
+
+    /// <summary>Keys with a drawing of their own.</summary>
+    public IEnumerable<string> Keys => _icons.Keys;
+
+    public bool Has(string key) => _icons.ContainsKey(key);
+
+    /// <summary>Draws icon <paramref name="key"/> in <paramref name="rect"/>, faded by <paramref name="alpha"/> (0 to 1).</summary>
+    public void Draw(string key, Rectangle rect, float alpha = 1f)
+    {
+        var size = MathF.Min(rect.Width, rect.Height);
+        if (size <= 0 || alpha <= 0) return;
+        var pen = new IconPen(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), size, Math.Clamp(alpha, 0f, 1f));
+        if (_icons.TryGetValue(key ?? string.Empty, out var draw))
+        {
+            draw(pen);
+            return;
+        }
+
+        if (_reportedUnknown.Add(key ?? string.Empty)) Log.Warning($"[IconPainter] Unknown icon '{key}'; drawing a plain square.");
+        pen.RoundRect(-0.4f, -0.4f, 0.8f, 0.8f, 0.35f, new Color(150, 156, 170, 255));
+        pen.RoundRect(-0.28f, -0.28f, 0.56f, 0.56f, 0.35f, new Color(190, 196, 208, 255));
+    }
+
+    // Each icon is drawn in a unit square from -0.5 to 0.5 around the centre; IconPen maps it to pixels.
+
+    private static void Cash(IconPen p)
+    {
+        var dark = new Color(30, 122, 66, 255);
+        p.RoundRect(-0.48f, -0.3f, 0.96f, 0.6f, 0.2f, dark);
+        p.RoundRect(-0.43f, -0.25f, 0.86f, 0.5f, 0.2f, new Color(72, 196, 110, 255));
+        p.RoundRect(-0.36f, -0.18f, 0.72f, 0.36f, 0.2f, new Color(110, 214, 140, 255));
+        p.Circle(0f, 0f, 0.13f, dark);
+        p.Circle(0f, 0f, 0.08f, new Color(150, 230, 170, 255));
+        p.Circle(-0.3f, 0f, 0.04f, dark);
+        p.Circle(0.3f, 0f, 0.04f, dark);
+    }
+
+    private static void Gem(IconPen p)
+    {
+        var top = new Vector2(0f, -0.3f);
+        Vector2 l = new(-0.45f, -0.1f), r = new(0.45f, -0.1f), b = new(0f, 0.42f);
+        Vector2 tl = new(-0.25f, -0.3f), tr = new(0.25f, -0.3f), ml = new(-0.15f, -0.1f), mr = new(0.15f, -0.1f);
+        p.Triangle(tl, l, ml, new Color(255, 150, 200, 255));
+        p.Triangle(tl, ml, top, new Color(255, 120, 185, 255));
+        p.Triangle(top, ml, mr, new Color(255, 175, 215, 255));
+        p.Triangle(top, mr, tr, new Color(255, 120, 185, 255));
+        p.Triangle(tr, mr, r, new Color(235, 95, 165, 255));
+        p.Triangle(l, b, ml, new Color(120, 150, 255, 255));
+        p.Triangle(ml, b, mr, new Color(150, 185, 255, 255));
+        p.Triangle(mr, b, r, new Color(90, 115, 230, 255));
+        p.Line(new(-0.08f, -0.22f), new(0.04f, -0.22f), 0.035f, new Color(255, 255, 255, 200));
+    }
+
+    private static void Fragment(IconPen p)
+    {
+        p.Triangle(new(-0.05f, -0.45f), new(-0.4f, 0.15f), new(0.05f, 0.05f), new Color(170, 120, 255, 255));
+        p.Triangle(new(-0.05f, -0.45f), new(0.05f, 0.05f), new(0.25f, -0.2f), new Color(140, 90, 230, 255));
+        p.Triangle(new(0.15f, 0.0f), new(0.0f, 0.42f), new(0.42f, 0.25f), new Color(90, 210, 240, 255));
+        p.Triangle(new(-0.4f, 0.22f), new(-0.2f, 0.45f), new(-0.05f, 0.2f), new Color(120, 230, 250, 255));
+    }
+
+    private static void Fuel(IconPen p)
+    {
+        var body = new Color(220, 50, 50, 255);
+        var dark = new Color(150, 25, 30, 255);
+        p.Line(new(0.12f, -0.32f), new(0.3f, -0.46f), 0.1f, new Color(120, 120, 130, 255));
+        p.RoundRect(-0.36f, -0.32f, 0.68f, 0.78f, 0.2f, dark);
+        p.RoundRect(-0.32f, -0.28f, 0.6f, 0.7f, 0.2f, body);
+        p.RoundRect(-0.3f, -0.44f, 0.32f, 0.16f, 0.5f, dark);
+        p.RoundRect(-0.24f, -0.4f, 0.2f, 0.07f, 0.5f, new Color(245, 245, 245, 255));
+        p.Line(new(-0.2f, -0.1f), new(0.16f, 0.3f), 0.06f, dark);
+        p.Line(new(0.16f, -0.1f), new(-0.2f, 0.3f), 0.06f, dark);
+    }
+
+    private static void Star(IconPen p)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var radius = i % 2 == 0 ? 0.48f : 0.2f;
+            points[i] = new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius + 0.03f);
+        }
+
+        var gold = new Color(255, 200, 40, 255);
+        var light = new Color(255, 226, 110, 255);
+        for (var i = 0; i < 10; i++) p.Triangle(Vector2.Zero, points[i], points[(i + 1) % 10], i % 2 == 0 ? gold : light);
+    }
+
+    private static void Chest(IconPen p)
+    {
+        var wood = new Color(170, 100, 45, 255);
+        var dark = new Color(110, 60, 25, 255);
+        var gold = new Color(250, 200, 60, 255);
+        p.RoundRect(-0.46f, -0.36f, 0.92f, 0.3f, 0.5f, dark);
+        p.RoundRect(-0.42f, -0.32f, 0.84f, 0.24f, 0.5f, new Color(195, 120, 55, 255));
+        p.Rect(-0.46f, -0.08f, 0.92f, 0.46f, dark);
+        p.Rect(-0.42f, -0.04f, 0.84f, 0.38f, wood);
+        p.Rect(-0.46f, -0.1f, 0.92f, 0.06f, gold);
+        p.RoundRect(-0.09f, -0.14f, 0.18f, 0.22f, 0.3f, gold);
+        p.Circle(0f, -0.04f, 0.035f, dark);
+    }
+
+    private static void Lock(IconPen p)
+    {
+        p.Ring(0f, -0.12f, 0.17f, 0.25f, 180f, 360f, new Color(150, 155, 165, 255));
+        p.Rect(-0.25f, -0.13f, 0.08f, 0.12f, new Color(150, 155, 165, 255));
+        p.Rect(0.17f, -0.13f, 0.08f, 0.12f, new Color(150, 155, 165, 255));
+        p.RoundRect(-0.36f, -0.04f, 0.72f, 0.5f, 0.25f, new Color(200, 140, 30, 255));
+        p.RoundRect(-0.32f, 0.0f, 0.64f, 0.42f, 0.25f, new Color(250, 190, 50, 255));
+        p.Circle(0f, 0.16f, 0.07f, new Color(90, 60, 20, 255));
+        p.Rect(-0.03f, 0.18f, 0.06f, 0.13f, new Color(90, 60, 20, 255));
+    }
+
+    private static void Timer(IconPen p)
+    {
+        var rim = new Color(60, 120, 200, 255);
+        p.Rect(-0.07f, -0.48f, 0.14f, 0.1f, rim);
+        p.Line(new(0.28f, -0.34f), new(0.36f, -0.42f), 0.07f, rim);
+        p.Circle(0f, 0.06f, 0.42f, rim);
+        p.Circle(0f, 0.06f, 0.34f, new Color(245, 248, 255, 255));
+        p.Sector(0f, 0.06f, 0.3f, -90f, 30f, new Color(140, 190, 255, 255));
+        p.Line(new(0f, 0.06f), new(0f, -0.2f), 0.06f, new Color(40, 50, 70, 255));
+        p.Line(new(0f, 0.06f), new(0.16f, 0.14f), 0.06f, new Color(40, 50, 70, 255));
+        p.Circle(0f, 0.06f, 0.05f, new Color(40, 50, 70, 255));
+    }
+
+    private static void Upgrade(IconPen p)
+    {
+        var green = new Color(50, 190, 90, 255);
+        p.Triangle(new(0f, -0.46f), new(-0.4f, 0.02f), new(0.4f, 0.02f), green);
+        p.RoundRect(-0.17f, -0.05f, 0.34f, 0.5f, 0.25f, green);
+        p.Triangle(new(0f, -0.34f), new(-0.22f, -0.07f), new(0.22f, -0.07f), new Color(110, 225, 140, 255));
+    }
+
+    private static void Close(IconPen p)
+    {
+        var red = new Color(225, 60, 65, 255);
+        p.Line(new(-0.32f, -0.32f), new(0.32f, 0.32f), 0.16f, red);
+        p.Line(new(0.32f, -0.32f), new(-0.32f, 0.32f), 0.16f, red);
+    }
+
+    private static void Settings(IconPen p)
+    {
+        var grey = new Color(130, 140, 155, 255);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            p.Line(dir * 0.2f, dir * 0.46f, 0.16f, grey);
+        }
+
+        p.Circle(0f, 0f, 0.34f, grey);
+        p.Circle(0f, 0f, 0.14f, new Color(60, 66, 80, 255));
+    }
+
+    private static void Shop(IconPen p)
+    {
+        var blue = new Color(40, 110, 200, 255);
+        p.Line(new(-0.48f, -0.36f), new(-0.34f, -0.36f), 0.07f, blue);
+        p.Line(new(-0.34f, -0.36f), new(-0.22f, 0.2f), 0.07f, blue);
+        p.Line(new(-0.22f, 0.2f), new(0.34f, 0.2f), 0.07f, blue);
+        p.Quad(new(-0.3f, -0.24f), new(0.44f, -0.24f), new(0.36f, 0.1f), new(-0.23f, 0.1f), new Color(80, 160, 240, 255));
+        p.Line(new(0.06f, -0.22f), new(0.06f, 0.08f), 0.04f, blue);
+        p.Line(new(-0.12f, -0.22f), new(-0.1f, 0.08f), 0.04f, blue);
+        p.Line(new(0.24f, -0.22f), new(0.22f, 0.08f), 0.04f, blue);
+        p.Circle(-0.16f, 0.36f, 0.08f, blue);
+        p.Circle(0.28f, 0.36f, 0.08f, blue);
+    }
+
+    private static void Ad(IconPen p)
+    {
+        p.RoundRect(-0.46f, -0.34f, 0.92f, 0.68f, 0.25f, new Color(120, 60, 200, 255));
+        p.RoundRect(-0.4f, -0.28f, 0.8f, 0.56f, 0.25f, new Color(160, 100, 240, 255));
+        p.Triangle(new(-0.12f, -0.18f), new(-0.12f, 0.18f), new(0.2f, 0f), new Color(255, 255, 255, 255));
+    }
+
+    private static void Check(IconPen p)
+    {
+        var green = new Color(45, 185, 90, 255);
+        p.Line(new(-0.36f, 0.02f), new(-0.1f, 0.28f), 0.16f, green);
+        p.Line(new(-0.1f, 0.28f), new(0.38f, -0.28f), 0.16f, green);
+    }
+
+    private static void Boost(IconPen p)
+    {
+        // Two triangles that overlap in a band make the zigzag of a bolt.
+        p.Triangle(new(0.2f, -0.5f), new(-0.3f, 0.08f), new(0.12f, 0.08f), new Color(255, 205, 40, 255));
+        p.Triangle(new(-0.2f, 0.5f), new(0.3f, -0.08f), new(-0.12f, -0.08f), new Color(255, 170, 20, 255));
+    }
+
+    private static void Sound(IconPen p)
+    {
+        var dark = new Color(60, 70, 95, 255);
+        p.Rect(-0.42f, -0.12f, 0.18f, 0.24f, dark);
+        p.Quad(new(-0.26f, -0.12f), new(0.02f, -0.34f), new(0.02f, 0.34f), new(-0.26f, 0.12f), dark);
+        p.Ring(0.04f, 0f, 0.16f, 0.22f, -50f, 50f, dark);
+        p.Ring(0.04f, 0f, 0.3f, 0.36f, -50f, 50f, dark);
+    }
+
+    private static void Music(IconPen p)
+    {
+        var purple = new Color(140, 70, 200, 255);
+        p.Circle(-0.22f, 0.28f, 0.13f, purple);
+        p.Circle(0.24f, 0.2f, 0.13f, purple);
+        p.Line(new(-0.11f, 0.28f), new(-0.11f, -0.3f), 0.07f, purple);
+        p.Line(new(0.35f, 0.2f), new(0.35f, -0.38f), 0.07f, purple);
+        p.Quad(new(-0.145f, -0.3f), new(0.385f, -0.42f), new(0.385f, -0.26f), new(-0.145f, -0.14f), purple);
+    }
+
+    private static void Vibrate(IconPen p)
+    {
+        var dark = new Color(60, 70, 95, 255);
+        p.RoundRect(-0.17f, -0.42f, 0.34f, 0.84f, 0.25f, dark);
+        p.RoundRect(-0.12f, -0.34f, 0.24f, 0.62f, 0.15f, new Color(140, 200, 255, 255));
+        foreach (var s in new[] { -1f, 1f })
+        {
+            p.Line(new(s * 0.27f, -0.2f), new(s * 0.34f, -0.07f), 0.05f, dark);
+            p.Line(new(s * 0.34f, -0.07f), new(s * 0.27f, 0.07f), 0.05f, dark);
+            p.Line(new(s * 0.27f, 0.07f), new(s * 0.34f, 0.2f), 0.05f, dark);
+        }
+    }
+
+    private static void Joystick(IconPen p)
+    {
+        p.Ellipse(0f, 0.32f, 0.44f, 0.14f, new Color(50, 55, 70, 255));
+        p.RoundRect(-0.3f, 0.12f, 0.6f, 0.2f, 0.4f, new Color(70, 78, 98, 255));
+        p.Line(new(0f, 0.16f), new(0f, -0.18f), 0.09f, new Color(150, 155, 170, 255));
+        p.Circle(0f, -0.26f, 0.16f, new Color(230, 60, 60, 255));
+        p.Circle(-0.05f, -0.31f, 0.05f, new Color(255, 150, 150, 255));
+    }
+
+    private static void Tap(IconPen p)
+    {
+        var blue = new Color(60, 140, 230, 255);
+        p.Ring(0f, -0.1f, 0.3f, 0.36f, 0f, 360f, new Color(60, 140, 230, 110));
+        p.Ring(0f, -0.1f, 0.16f, 0.22f, 0f, 360f, new Color(60, 140, 230, 190));
+        p.Circle(0f, -0.1f, 0.09f, blue);
+        p.RoundRect(-0.07f, -0.1f, 0.14f, 0.5f, 0.5f, new Color(255, 220, 185, 255));
+        p.RoundRect(-0.07f, 0.16f, 0.28f, 0.3f, 0.35f, new Color(255, 220, 185, 255));
+    }
+
+    private static void Box(IconPen p)
+    {
+        p.Rect(-0.42f, -0.34f, 0.84f, 0.72f, new Color(160, 110, 60, 255));
+        p.Rect(-0.38f, -0.3f, 0.76f, 0.64f, new Color(210, 160, 95, 255));
+        p.Rect(-0.38f, -0.3f, 0.76f, 0.14f, new Color(190, 140, 80, 255));
+        p.Rect(-0.08f, -0.34f, 0.16f, 0.36f, new Color(235, 215, 170, 255));
+    }
+
+    private static void Trash(IconPen p)
+    {
+        var grey = new Color(110, 118, 135, 255);
+        p.RoundRect(-0.12f, -0.46f, 0.24f, 0.1f, 0.5f, grey);
+        p.RoundRect(-0.4f, -0.38f, 0.8f, 0.1f, 0.5f, grey);
+        p.Quad(new(-0.32f, -0.24f), new(0.32f, -0.24f), new(0.26f, 0.46f), new(-0.26f, 0.46f), grey);
+        var slot = new Color(170, 178, 195, 255);
+        for (var i = -1; i <= 1; i++) p.Line(new(i * 0.13f, -0.14f), new(i * 0.11f, 0.36f), 0.05f, slot);
+    }
+}
+
+/// <summary>Maps an icon's unit square (-0.5 to 0.5) to pixels and applies the fade.</summary>
+internal readonly struct IconPen
+{
+    private readonly Vector2 _centre;
+    private readonly float _size;
+    private readonly float _alpha;
+
+    public IconPen(Vector2 centre, float size, float alpha)
+    {
+        _centre = centre;
+        _size = size;
+        _alpha = alpha;
+    }
+
+    private Vector2 P(Vector2 unit) => _centre + unit * _size;
+
+    private Color Fade(Color c) => _alpha >= 1f ? c : new Color(c.R, c.G, c.B, (byte)(c.A * _alpha));
+
+    public void Rect(float x, float y, float w, float h, Color c) =>
+        Raylib.DrawRectangleRec(new Rectangle(P(new Vector2(x, y)), w * _size, h * _size), Fade(c));
+
+    /// <summary>A rounded rectangle; roundness 0 to 1 of the shorter side, as raylib reads it.</summary>
+    public void RoundRect(float x, float y, float w, float h, float roundness, Color c) =>
+        Raylib.DrawRectangleRounded(new Rectangle(P(new Vector2(x, y)), w * _size, h * _size), roundness, 8, Fade(c));
+
+    public void Circle(float x, float y, float r, Color c) => Raylib.DrawCircleV(P(new Vector2(x, y)), r * _size, Fade(c));
+
+    public void Ellipse(float x, float y, float rx, float ry, Color c)
+    {
+        var centre = P(new Vector2(x, y));
+        Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rx * _size, ry * _size, Fade(c));
+    }
+
+    public void Ring(float x, float y, float inner, float outer, float startDeg, float endDeg, Color c) =>
+        Raylib.DrawRing(P(new Vector2(x, y)), inner * _size, outer * _size, startDeg, endDeg, 32, Fade(c));
+
+    public void Sector(float x, float y, float r, float startDeg, float endDeg, Color c) =>
+        Raylib.DrawCircleSector(P(new Vector2(x, y)), r * _size, startDeg, endDeg, 24, Fade(c));
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color c)
+    {
+        var pa = P(a);
+        var pb = P(b);
+        var t = thickness * _size;
+        Raylib.DrawLineEx(pa, pb, t, Fade(c));
+        // Round the ends so joined strokes look continuous.
+        Raylib.DrawCircleV(pa, t / 2f, Fade(c));
+        Raylib.DrawCircleV(pb, t / 2f, Fade(c));
+    }
+
+    /// <summary>A filled triangle in either winding (raylib draws only one, so it is put right here).</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
+    {
+        var pa = P(a);
+        var pb = P(b);
+        var pc = P(c);
+        var cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross > 0) (pb, pc) = (pc, pb);
+        Raylib.DrawTriangle(pa, pb, pc, Fade(colour));
+    }
+
+    /// <summary>A convex quadrilateral, corners in order around it.</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color colour)
+    {
+        Triangle(a, b, c, colour);
+        Triangle(a, c, d, colour);
+    }
+}

@@ -1,0 +1,87 @@
+namespace ShopTycoon.Tests.EndToEnd;
+
+/// <summary>The real desktop program, started as a process: its window, its headless loop and its command line.</summary>
+public class DesktopProgramTests
+{
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_draws_the_scene_and_writes_the_last_frame_as_png(bool relativePath)
+    {
+        using var temp = new TempDirectory();
+        var shot = relativePath ? Path.Combine("shots", "last frame.png") : Path.Combine(temp.Path, "absolute.png");
+
+        var run = DesktopProgram.Run(new[] { "--frames", "120", "--screenshot", shot, "--data-dir", "data", "--seed", "7" }, temp.Path, window: true);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var file = Path.GetFullPath(shot, temp.Path);
+        Assert.True(File.Exists(file), $"no screenshot at {file}\n{run.Describe()}");
+        var png = PngImage.Read(File.ReadAllBytes(file));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // A blank or single-colour frame has a handful of colours; the shaded scene, shadows and text have thousands.
+        Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours");
+        Assert.NotEqual(png.PixelAt(0, 0), png.PixelAt(640, 500));
+        Assert.Contains("Scene 'Game' loaded", File.ReadAllText(Path.Combine(temp.Path, "data", "shoptycoon.log")));
+    }
+
+    [Fact]
+    public void Headless_runs_boot_into_game_and_records_frame_times()
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(new[] { "--headless", "--frames", "90", "--data-dir", "data", "--frame-times", "times.csv" }, temp.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var log = File.ReadAllText(Path.Combine(temp.Path, "data", "shoptycoon.log"));
+        Assert.Contains("Scene 'Boot' loaded", log);
+        Assert.Contains("Scene 'Game' loaded", log);
+        Assert.Contains("Scene 'Game' loaded", run.StdErr);
+        var lines = File.ReadAllLines(Path.Combine(temp.Path, "times.csv"));
+        Assert.Equal("frame,update_ms,draw_ms", lines[0]);
+        Assert.Equal(91, lines.Length);
+        Assert.StartsWith("90,", lines[^1]);
+    }
+
+    [Fact]
+    public void Headless_smoke_run_exits_cleanly()
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(new[] { "--headless", "--frames", "60", "--data-dir", temp.Path, "--offline", "--seed", "3" }, temp.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Ran 60 frames headless", run.StdErr);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--fullscreen")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Bad_arguments_print_usage_and_exit_2(params string[] args)
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(args, temp.Path);
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("Usage: ShopTycoon.Desktop", run.StdErr);
+        Assert.False(File.Exists(Path.Combine(temp.Path, "x.png")));
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_exits_0()
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(new[] { "--help" }, temp.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("--frame-times FILE", run.StdOut);
+    }
+}
