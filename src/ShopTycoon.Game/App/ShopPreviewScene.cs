@@ -18,10 +18,10 @@ public static class ShopPreviewScene
     public const string CharactersScene = "CharacterPreview";
 
     /// <summary>A camera that sees the whole shop (eye, target), for the window's fixed camera.</summary>
-    public static readonly (Vector3 Eye, Vector3 Target) ShopCamera = (new Vector3(0f, 21f, -25f), new Vector3(0f, 0f, -1.5f));
+    public static readonly (Vector3 Eye, Vector3 Target) ShopCamera = (new Vector3(1f, 16f, -19f), new Vector3(-1f, 0f, -0.5f));
 
     /// <summary>A camera close on the line-up of characters.</summary>
-    public static readonly (Vector3 Eye, Vector3 Target) CharactersCamera = (new Vector3(0f, 2.6f, -5.6f), new Vector3(0f, 0.95f, 0.9f));
+    public static readonly (Vector3 Eye, Vector3 Target) CharactersCamera = (new Vector3(0f, 3.2f, -7.2f), new Vector3(0f, 0.95f, 0.4f));
 
     /// <summary>Registers the preview as build index 0: the shop, or the character line-up when <paramref name="characters"/>.</summary>
     public static void Register(GameRuntime runtime, bool characters = false)
@@ -74,7 +74,8 @@ public static class ShopPreviewScene
             }
 
             var shelf = ShelfVisuals.Build(station, type, V3(s.GetProperty("size")));
-            shelf.InfoLabel.Text = $"{(int)type * 2}/12";
+            if (type == ProductType.tv) shelf.InfoLabel.Text = "Upgrade 0:42";
+            if (type == ProductType.mobile) shelf.InfoLabel.Text = "₹ 120";
             var stock = (int)type % 3 == 0 ? 12 : 6 + (int)type % 5;
             for (var i = 0; i < stock; i++)
             {
@@ -98,9 +99,12 @@ public static class ShopPreviewScene
             var type = (ProductType)t.GetProperty("productId").GetInt32();
             var station = Station(root, t.GetProperty("name").GetString()!, V3(t.GetProperty("position")), t.GetProperty("yaw").GetSingle());
             var table = GodownTableVisuals.Build(station, type, V3(t.GetProperty("size")));
-            table.InfoLabel.Text = "0:0" + (int)type;
-            table.InfoLabel.Progress = (int)type / 10f;
-            table.InfoLabel.Icon = "timer";
+            if ((int)type % 4 == 1)
+            {
+                table.InfoLabel.Text = "0:0" + (int)type;
+                table.InfoLabel.Progress = (int)type / 10f;
+                table.InfoLabel.Icon = "timer";
+            }
             for (var i = 0; i < 3 + (int)type % 4; i++)
             {
                 var item = Parts.Pivot(station, $"Box{i}", slots[i]);
@@ -164,6 +168,20 @@ public static class ShopPreviewScene
         looks.Add(CharacterLooks.Vip(0));
         looks.Add(CharacterLooks.Vip(1));
         looks.Add(CharacterLooks.RepairCustomer(0));
+        // The nine products in front, each model beside its box.
+        for (var p = 0; p < Palette.Products.Count; p++)
+        {
+            var at = new Vector3((p - 4f) * 0.9f, 0f, -1.1f);
+            var boxed = Parts.Pivot(root, $"Boxed{p}", at + new Vector3(0.22f, 0f, 0f));
+            ProductVisuals.Build(boxed, Palette.Products[p], out _, out _);
+            var unboxed = Parts.Pivot(root, $"Unboxed{p}", at - new Vector3(0.22f, 0f, 0f));
+            ProductVisuals.Build(unboxed, Palette.Products[p], out var box, out var model);
+            box.SetActive(false);
+            model.SetActive(true);
+            unboxed.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            boxed.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+        }
+
         for (var i = 0; i < looks.Count; i++)
         {
             var row = i < 7 ? 0 : 1;

@@ -96,7 +96,7 @@ public static class CharacterVisuals
         switch (look.Accessory)
         {
             case Visuals.Accessory.Glasses:
-                Parts.Box(head, "Glasses", new Vector3(0f, 0.03f, 0.2f), new Vector3(0.32f, 0.1f, 0.02f), new ColorRgba(20, 20, 20), shadow: false);
+                Parts.Box(head, "Glasses", new Vector3(0f, 0.03f, 0.2f), new Vector3(0.3f, 0.09f, 0.02f), new ColorRgba(160, 210, 240), outline: true, shadow: false);
                 break;
             case Visuals.Accessory.ToolBag:
                 Parts.Box(armR, "ToolBag", new Vector3(0.06f, -ArmLength - 0.12f, 0f), new Vector3(0.14f, 0.22f, 0.36f), new ColorRgba(180, 50, 40), outline: true);
