@@ -57,11 +57,6 @@ public sealed class CharacterRig : Component
 
     public bool IsCarrying { get; private set; }
 
-    protected override void Start()
-    {
-        _animator = GameObject.GetComponentInParent<Animator>();
-    }
-
     protected override void OnEnable() => _hasLastPosition = false;
 
     protected override void LateUpdate()
@@ -140,7 +135,9 @@ public sealed class CharacterRig : Component
 
     private void Decide(out bool walking, out bool carrying, out float speed)
     {
-        var animator = _animator != null && _animator.IsAlive && _animator.IsActiveAndEnabled ? _animator : null;
+        // Looked up again while missing: the character may get its animator after its looks are built.
+        if (_animator == null || !_animator.IsAlive) _animator = GameObject.GetComponentInParent<Animator>();
+        var animator = _animator != null && _animator.IsActiveAndEnabled ? _animator : null;
         speed = MeasuredSpeed;
         carrying = Carrying;
         if (animator == null)

@@ -135,20 +135,22 @@ public sealed class CharacterRigTests
     }
 
     [Fact]
-    public void Animator_parameters_drive_the_pose_without_a_state_graph()
+    public void Animator_parameters_drive_the_pose_without_a_state_graph_even_when_added_late()
     {
         using var rt = new GameRuntime();
-        var f = new Figure(rt, withAnimator: true);
-        f.Animator!.SetFloat("speed", 3f);
-        f.Animator.SetBool("isCarry", true);
+        var f = new Figure(rt);
+        rt.StepFrames(3, Frame);
+        var animator = f.Character.AddComponent<Animator>();
+        animator.SetFloat("speed", 3f);
+        animator.SetBool("isCarry", true);
 
         var swing = Run(rt, f, 0f, 60);
 
         Assert.True(swing > 20f);
         Assert.True(f.Rig.IsCarrying);
 
-        f.Animator.SetFloat("speed", 0f);
-        f.Animator.SetBool("isCarry", false);
+        animator.SetFloat("speed", 0f);
+        animator.SetBool("isCarry", false);
         Run(rt, f, 0f, 60);
         Assert.False(f.Rig.IsWalking);
         Assert.False(f.Rig.IsCarrying);
