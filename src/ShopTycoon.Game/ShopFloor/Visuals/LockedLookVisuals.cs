@@ -13,15 +13,15 @@ public sealed record LockedLook(GameObject Root, FloatingLabel PriceLabel);
 public static class LockedLookVisuals
 {
     private const int DashesPerSide = 2;
-    private const float DashThickness = 0.08f;
+    private const float DashThickness = 0.12f;
 
     /// <summary>The ghost of a station not yet built: a dashed outline of its footprint and a padlock.</summary>
     public static LockedLook BuildNotBuilt(Transform root, Vector2 footprint, string priceText)
     {
         var look = Parts.Pivot(root, "NotBuilt", Vector3.Zero);
         Parts.Pad(look, "Pad", Vector3.Zero, footprint, Palette.Ghost, 0.02f);
-        Dashes(look, footprint, Palette.SteelDark);
-        Padlock(look, new Vector3(0f, 0.35f, 0f), Palette.LockGrey);
+        Dashes(look, footprint, Palette.PickUpZone.Shade(0.8f));
+        Padlock(look, new Vector3(0f, 0.35f, 0f), Palette.Gold);
         var label = Parts.Label(look, "PriceLabel", new Vector3(0f, 1.2f, 0f), priceText, Palette.Gold, 24f, "cash");
         return new LockedLook(look.GameObject, label);
     }
@@ -41,8 +41,8 @@ public static class LockedLookVisuals
     public static void Padlock(Transform parent, Vector3 at, ColorRgba colour)
     {
         var lockRoot = Parts.Pivot(parent, "Lock", at);
-        Parts.Box(lockRoot, "LockBody", Vector3.Zero, new Vector3(0.34f, 0.28f, 0.14f), colour, outline: true);
-        var shackle = Parts.Add(lockRoot, "LockShackle", PrimitiveShape.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(0.24f, 0.06f, 0.24f), Palette.Steel, shadow: false);
+        Parts.Box(lockRoot, "LockBody", Vector3.Zero, new Vector3(0.44f, 0.36f, 0.16f), colour, outline: true);
+        var shackle = Parts.Add(lockRoot, "LockShackle", PrimitiveShape.Cylinder, new Vector3(0f, 0.26f, 0f), new Vector3(0.3f, 0.07f, 0.3f), Palette.Steel, outline: true, shadow: false);
         shackle.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
     }
 

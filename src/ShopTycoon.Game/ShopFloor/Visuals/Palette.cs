@@ -18,7 +18,7 @@ public static class Palette
     public static readonly ColorRgba CashDark = new(44, 120, 62);
     public static readonly ColorRgba Gold = new(246, 196, 60);
     public static readonly ColorRgba LockGrey = new(96, 104, 120);
-    public static readonly ColorRgba Ghost = new(210, 220, 236);
+    public static readonly ColorRgba Ghost = new(196, 222, 248);
     public static readonly ColorRgba FloorLight = new(236, 230, 216);
     public static readonly ColorRgba FloorDark = new(214, 204, 186);
     public static readonly ColorRgba GodownLight = new(170, 176, 184);
