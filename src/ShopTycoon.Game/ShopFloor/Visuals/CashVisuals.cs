@@ -1,0 +1,35 @@
+using System.Numerics;
+using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Rendering;
+
+namespace ShopTycoon.Game.ShopFloor.Visuals;
+
+/// <summary>Cash piles: the tray the notes pile on, a note, and the collector mat.</summary>
+public static class CashVisuals
+{
+    /// <summary>Size of one banknote; the pile's grid spaces its notes by it.</summary>
+    public static readonly Vector3 NoteSize = new(0.34f, 0.05f, 0.18f);
+
+    /// <summary>The low tray a pile sits on; returns the tray so the pile can size it to its grid.</summary>
+    public static PrimitiveRenderer BuildPileBase(Transform root, Vector2 size)
+    {
+        return Parts.Box(root, "CashTray", new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Y), Palette.SteelDark, outline: true);
+    }
+
+    /// <summary>One pooled banknote: a flat green slab standing on the root's origin.</summary>
+    public static PrimitiveRenderer BuildNote(Transform root)
+    {
+        var note = Parts.Box(root, "Note", new Vector3(0f, NoteSize.Y / 2f, 0f), NoteSize, Palette.CashGreen, outline: true);
+        note.CastsShadow = false;
+        return note;
+    }
+
+    /// <summary>The collector mat: a green pad with a cash sign floating on it.</summary>
+    public static FloatingLabel BuildCollectorZone(Transform root, Vector2 size)
+    {
+        var zone = Parts.Pivot(root, "CollectorZone", Vector3.Zero);
+        Parts.Pad(zone, "Rim", Vector3.Zero, size, Palette.CollectorZone, 0.02f);
+        Parts.Pad(zone, "Inner", Vector3.Zero, size - new Vector2(0.25f), Palette.CollectorZone.Lerp(ColorRgba.White, 0.45f), 0.03f);
+        return Parts.Label(zone, "CollectLabel", new Vector3(0f, 0.4f, 0f), "Collect", ColorRgba.White, 16f, "cash");
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Rendering;
+using Xunit;
+using static ShopTycoon.Tests.Game.ShopFloor.Visuals.VisualTestKit;
+
+namespace ShopTycoon.Tests.Game.ShopFloor.Visuals;
+
+[Collection("Runtime")]
+public sealed class SceneryVisualsTests
+{
+    internal const string Layout = """
+        {
+          "floorMin": [-12, -10], "floorMax": [12, 8],
+          // front wall with a doorway, and the godown divider with its own
+          "walls": [
+            { "name": "FrontWall_Left", "center": [-6.75, 1.5, -8], "size": [10.5, 3, 0.3] },
+            { "name": "FrontWall_Right", "center": [6.75, 1.5, -8], "size": [10.5, 3, 0.3] },
+            { "name": "GodownWall_Left", "center": [-6.6, 1.5, 3.2], "size": [10.8, 3, 0.3] },
+            { "name": "GodownWall_Right", "center": [6.6, 1.5, 3.2], "size": [10.8, 3, 0.3] },
+          ],
+          "door": { "name": "Door", "center": [0, 1, -8], "size": [3, 2, 1] },
+          "godown": { "room": { "center": [0, 1.5, 5.6], "size": [24, 3, 4.8] }, "tables": [] },
+          "shelves": []
+        }
+        """;
+
+    [Fact]
+    public void Layout_gives_walls_door_godown_and_places_the_four_rooms_outside_the_side_walls()
+    {
+        var scenery = ShopScenery.Parse(Layout)!;
+
+        Assert.Equal(4, scenery.Walls.Count);
+        Assert.Equal(-8f, scenery.FrontZ);
+        Assert.Equal(3.2f, scenery.GodownFrontZ, 4);
+        Assert.Equal(new Vector3(3, 2, 1), scenery.Door.Size);
+        Assert.Equal(Enum.GetValues<ExpandAreaType>(), scenery.ExpandRooms.Select(r => r.Type));
+        foreach (var room in scenery.ExpandRooms)
+        {
+            var outside = room.Center.X + room.Size.X / 2f <= -12f + 1e-4f || room.Center.X - room.Size.X / 2f >= 12f - 1e-4f;
+            Assert.True(outside, $"{room.Type} overlaps the shop");
+            Assert.InRange(room.Center.Y, -8f, 3.2f);
+            // The doorway faces the shop.
+            Assert.Equal(room.Center.X > 0f, room.DoorOnLeft);
+        }
+    }
+
+    [Fact]
+    public void Rooms_listed_in_the_layout_keep_their_place()
+    {
+        var text = Layout.Replace("\"shelves\": []", "\"shelves\": [], \"expandRooms\": [ { \"type\": \"CameraRoom\", \"center\": [0, 12], \"size\": [6, 4], \"doorOnLeft\": true } ]");
+
+        var room = ShopScenery.Parse(text)!.ExpandRooms.Single(r => r.Type == ExpandAreaType.CameraRoom);
+
+        Assert.Equal(new ExpandRoomPlace(ExpandAreaType.CameraRoom, new Vector2(0, 12), new Vector2(6, 4), true), room);
+    }
+
+    [Theory]
+    [InlineData("{ \"floorMin\": [0, 0], ")]
+    [InlineData("{ \"floorMax\": [1, 1] }")]
+    [InlineData("{ \"floorMin\": [0], \"floorMax\": [1, 1] }")]
+    public void Malformed_or_incomplete_layouts_build_no_scenery(string text)
+    {
+        Assert.Null(ShopScenery.Parse(text));
+    }
+
+    [Fact]
+    public void Scenery_has_two_tone_floors_low_walls_doorways_rooms_and_a_light()
+    {
+        using var rt = new GameRuntime();
+        var root = Root(rt, "Shop");
+
+        var look = FloorLayoutVisuals.Build(root, ShopScenery.Parse(Layout)!);
+
+        var shop = Find(root, "ShopFloor");
+        var godown = Find(root, "GodownFloor");
+        Assert.Equal(2, Prims(shop).Select(r => r.Color).Distinct().Count());
+        Assert.Empty(Prims(shop).Select(r => r.Color).Intersect(Prims(godown).Select(r => r.Color)));
+        Assert.True(Prim(root, "FrontWall_Left").Size.Y < Prim(root, "GodownWall_Left").Size.Y, "the front wall is the lowest");
+        Assert.InRange(Prim(root, "GodownWall_Left").Size.Y, 1f, 2f);
+        Prim(root, "DoorLeafL");
+        Prim(root, "Awning");
+        Prim(root, "Lintel");
+        Assert.Contains(Prims(root), r => r.GameObject.Name.StartsWith("Poster"));
+        Assert.Contains(Prims(root), r => r.GameObject.Name.StartsWith("Window"));
+        // Each side wall breaks for the two rooms beside it.
+        Assert.Equal(3, Prims(root).Count(r => r.GameObject.Name.StartsWith("SideWallL")));
+        Assert.Equal(3, Prims(root).Count(r => r.GameObject.Name.StartsWith("SideWallR")));
+        Assert.Equal(4, look.Rooms.Count);
+        Assert.All(look.Rooms.Values, r => Assert.False(r.IsOpen));
+        Assert.Same(look.Lighting, root.GameObject.GetComponentInChildren<SceneLighting>());
+    }
+
+    [Fact]
+    public void A_room_switches_between_closed_and_open()
+    {
+        using var rt = new GameRuntime();
+        var root = Root(rt);
+        var room = ExpandRoomVisuals.Build(root, ExpandAreaType.LaptopRoom, new Vector2(5f, 5f), doorOnLeft: true);
+        var closed = Find(root, "Closed").GameObject;
+        var open = Find(root, "Open").GameObject;
+
+        Assert.False(room.IsOpen);
+        Assert.True(closed.ActiveInHierarchy);
+        Assert.False(open.ActiveInHierarchy);
+        Assert.Contains(ExpandRoomVisuals.ClosedText, room.Sign.Text);
+        Assert.Equal("lock", room.Sign.Icon);
+        Assert.True(Find(root, "Shutter").LocalPosition.X < 0f, "the shutter closes the doorway on the left");
+
+        room.SetOpen(true);
+        Assert.True(open.ActiveInHierarchy);
+        Assert.False(closed.ActiveInHierarchy);
+        Assert.DoesNotContain(ExpandRoomVisuals.ClosedText, room.Sign.Text);
+        Assert.Null(room.Sign.Icon);
+        Assert.Contains(Prims(root), r => r.GameObject.Name == "Floor");
+        Assert.DoesNotContain(Prims(root), r => r.GameObject.Name == "Shutter");
+
+        room.SetOpen(false);
+        Assert.True(closed.ActiveInHierarchy);
+        Assert.False(open.ActiveInHierarchy);
+    }
+}
