@@ -9,7 +9,7 @@ namespace ShopTycoon.Game.State;
 public static class StartupLook
 {
     public static readonly ColorRgba Night = new(24, 32, 54);
-    public static readonly ColorRgba Card = new(34, 44, 72, 245);
+    public static readonly ColorRgba Card = new(34, 44, 72);
     public static readonly ColorRgba Ink = new(245, 247, 252);
     public static readonly ColorRgba SoftInk = new(176, 190, 214);
     public static readonly ColorRgba Brand = new(230, 67, 80);
