@@ -27,8 +27,10 @@ public sealed class SceneLoader : Component
     /// <summary>The kept loader.</summary>
     public static SceneLoader? Instance { get; private set; }
 
-    /// <summary>True while a loading routine runs.</summary>
-    public bool IsLoading { get; private set; }
+    private SceneLoadOperation? _operation;
+
+    /// <summary>True from the start of a load until its scene has activated.</summary>
+    public bool IsLoading => _operation is { IsDone: false };
 
     protected override void Awake()
     {
@@ -67,7 +69,6 @@ public sealed class SceneLoader : Component
 
     private IEnumerator Loading(string sceneName)
     {
-        IsLoading = true;
         SetBar(0f);
         if (GameObject.Exists(loadingContainer)) loadingContainer!.SetActive(true);
 
@@ -76,10 +77,10 @@ public sealed class SceneLoader : Component
         {
             // Unknown scene or another load under way: the scene manager logged why; the first scene stays usable.
             HideContainer();
-            IsLoading = false;
             yield break;
         }
 
+        _operation = operation;
         operation.AllowActivation = false;
         var shown = 0f;
         while (!operation.IsDone)
@@ -96,8 +97,10 @@ public sealed class SceneLoader : Component
         }
 
         // The new scene covers the screen with its own loading panel; the kept bar must not stay on top of it.
+        // A load started since (the first scene loaded again) keeps its bar.
+        if (_operation != operation) yield break;
+        _operation = null;
         HideContainer();
-        IsLoading = false;
     }
 
     /// <summary>The shown progress moves toward the reported one by at most one full bar per second of game time.</summary>
