@@ -54,6 +54,9 @@ public interface IPcmPlayback : IDisposable
 
     void SetVolume(int voice, float volume);
 
+    /// <summary>Changes a voice's speed; 1 is normal.</summary>
+    void SetPitch(int voice, float pitch);
+
     bool IsPlaying(int voice);
 
     void Stop(int voice);

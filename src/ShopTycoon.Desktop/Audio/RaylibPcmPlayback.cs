@@ -42,6 +42,11 @@ public sealed unsafe class RaylibPcmPlayback : IPcmPlayback
         if (_voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
     }
 
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_voices.TryGetValue(voice, out var v)) Raylib.SetSoundPitch(v.Sound, pitch > 0f ? pitch : 1f);
+    }
+
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
 
     public void Stop(int voice)
@@ -111,6 +116,10 @@ public sealed class SilentPcmPlayback : IPcmPlayback
     public int Play(PcmClip clip, float volume = 1f, float pitch = 1f, bool loop = false) => 0;
 
     public void SetVolume(int voice, float volume)
+    {
+    }
+
+    public void SetPitch(int voice, float pitch)
     {
     }
 

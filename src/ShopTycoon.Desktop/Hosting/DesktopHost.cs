@@ -5,14 +5,19 @@ using ShopTycoon.Desktop.Input;
 using ShopTycoon.Desktop.Rendering;
 using ShopTycoon.Desktop.Ui;
 using ShopTycoon.Game.App;
+using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Engine;
+using EstimatedTextMeasurer = ShopTycoon.Platform.UI.EstimatedTextMeasurer;
+using ITextMeasurer = ShopTycoon.Platform.UI.ITextMeasurer;
+using UiSystem = ShopTycoon.Platform.UI.UiSystem;
 
 namespace ShopTycoon.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game: builds the runtime and its scenes, then steps it frame by frame, in a window that draws each
-/// frame or headless. Headless frames advance by the nominal frame time without waiting, so a seeded headless run
-/// is reproducible and fast.
+/// Runs the game: puts it together (<see cref="GameBootstrap.CreateDesktop"/>), boots the first scene, then steps it
+/// frame by frame, in a window that draws each frame or headless. Headless frames advance by the nominal frame time
+/// without waiting, so a seeded headless run is reproducible and fast. Whatever it sets up it takes down again, in
+/// reverse order: the game's objects quit before the sound device, the renderer and the window go.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -30,14 +35,14 @@ public sealed class DesktopHost
         _frameTimes = options.FrameTimesPath != null ? new FrameTimeRecorder() : null;
     }
 
-    /// <summary>Receives window input each frame; null drops it.</summary>
+    /// <summary>Receives window input each frame; null: the runtime's input feed (see <see cref="InputBridge"/>).</summary>
     public IHostInputSink? InputSink { get; set; }
 
-    /// <summary>Paints the UI; the text probe until the UI canvas is wired in.</summary>
-    public IUiPainter UiPainter { get; set; } = new TextProbePainter();
+    /// <summary>Paints the UI: the runtime's UI canvases.</summary>
+    public IUiPainter UiPainter { get; set; } = new UiCanvasPainter();
 
-    /// <summary>Supplies the camera pose; the fixed default view until a camera brain exists.</summary>
-    public ICameraPoseSource? CameraSource { get; set; }
+    /// <summary>Supplies the camera pose: the camera brain's output, or the default view without a camera.</summary>
+    public ICameraPoseSource CameraSource { get; set; } = new CameraBrainPose();
 
     /// <summary>The sound output of the running game (silent headless or without a device).</summary>
     public IPcmPlayback? Audio { get; private set; }
@@ -48,8 +53,13 @@ public sealed class DesktopHost
         Console.CancelKeyPress += OnCancel;
         try
         {
-            using var runtime = CreateRuntime();
-            var code = _options.Headless ? RunHeadless(runtime) : RunWindow(runtime);
+            using var game = GameBootstrap.CreateDesktop(new BootOptions
+            {
+                DataDir = _options.DataDirectory,
+                Offline = _options.Offline,
+                Seed = _options.Seed,
+            });
+            var code = _options.Headless ? RunHeadless(game.Runtime) : RunWindow(game.Runtime);
             if (_frameTimes != null) WriteFrameTimes();
             return code;
         }
@@ -59,19 +69,13 @@ public sealed class DesktopHost
         }
     }
 
-    private GameRuntime CreateRuntime()
-    {
-        var random = _options.Seed.HasValue ? new SeededRandom(_options.Seed.Value) : new SeededRandom();
-        var runtime = new GameRuntime(new SystemClock(), random);
-        DemoScenes.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(0);
-        return runtime;
-    }
-
     private int RunHeadless(GameRuntime runtime)
     {
         using var audio = new SilentPcmPlayback();
+        using var output = new PcmAudioOutput(audio);
         Audio = audio;
+        runtime.Services.Set<IAudioOutput>(output);
+        runtime.Scenes.LoadNow(0);
         var watch = new Stopwatch();
         var frame = 0;
         while (!Done(runtime, frame))
@@ -84,6 +88,8 @@ public sealed class DesktopHost
         }
 
         Log.Info($"[Desktop] Ran {frame} frames headless.");
+        ShutDown(runtime);
+        runtime.Services.Set<IAudioOutput>(new HeadlessAudioOutput());
         Audio = null;
         return 0;
     }
@@ -117,12 +123,27 @@ public sealed class DesktopHost
             // The loop paces itself (see Pace), so raylib neither waits nor syncs to the display.
             Raylib.SetTargetFPS(0);
             using var audio = new RaylibPcmPlayback();
+            using var output = new PcmAudioOutput(audio);
             Audio = audio;
             using var renderer = new FrameRenderer(AssetLocator.PathOf("fonts"));
             renderer.UiPainter = UiPainter;
-            if (CameraSource != null) renderer.CameraSource = CameraSource;
-            exitCode = Loop(runtime, renderer, audio);
-            Audio = null;
+            renderer.CameraSource = CameraSource;
+            runtime.Services.Set<IAudioOutput>(output);
+            runtime.Services.Set<ITextMeasurer>(new RendererTextMeasurer(renderer.Text));
+            UiSystem.Of(runtime).SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            try
+            {
+                runtime.Scenes.LoadNow(0);
+                exitCode = Loop(runtime, renderer, audio, InputSink ?? new InputBridge(runtime));
+            }
+            finally
+            {
+                // The game's objects go first, while the sound and the fonts they use still exist.
+                ShutDown(runtime);
+                runtime.Services.Set<ITextMeasurer>(new EstimatedTextMeasurer());
+                runtime.Services.Set<IAudioOutput>(new HeadlessAudioOutput());
+                Audio = null;
+            }
         }
         finally
         {
@@ -132,7 +153,7 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(GameRuntime runtime, FrameRenderer renderer, IPcmPlayback audio)
+    private int Loop(GameRuntime runtime, FrameRenderer renderer, IPcmPlayback audio, IHostInputSink inputSink)
     {
         var input = new RaylibInputReader();
         var clock = Stopwatch.StartNew();
@@ -147,7 +168,7 @@ public sealed class DesktopHost
             lastFrameStart = frameStart;
             var last = _options.Frames.HasValue && frame + 1 == _options.Frames.Value;
 
-            InputSink?.Receive(input.Read());
+            inputSink.Receive(input.Read());
             phase.Restart();
             runtime.Step(delta);
             audio.Update();
@@ -176,14 +197,28 @@ public sealed class DesktopHost
         if (remaining > 0) Raylib.WaitTime(remaining);
     }
 
+    /// <summary>
+    /// Ends the game's objects. Everything is switched off before the runtime quits, so every disable hook runs while
+    /// the object's other components still exist (UI controls read their rect transform when disabled).
+    /// </summary>
+    private static void ShutDown(GameRuntime runtime)
+    {
+        foreach (var obj in runtime.Objects.ToArray())
+        {
+            if (obj.IsAlive && obj.Transform.Parent == null) obj.SetActive(false);
+        }
+
+        runtime.Quit();
+    }
+
     private bool Done(GameRuntime runtime, int frame) =>
         _interrupted || runtime.QuitRequested || (_options.Frames.HasValue && frame >= _options.Frames.Value);
 
     private static void LogFirstFrame(FrameRenderer renderer)
     {
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        var (primitives, labels) = renderer.LastCounts;
-        Log.Info($"[Desktop] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after start ({primitives} primitives, {labels} labels).");
+        var (primitives, labels, effects) = renderer.LastCounts;
+        Log.Info($"[Desktop] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after start ({primitives} primitives, {labels} labels, {effects} effect pieces).");
     }
 
     private void WriteFrameTimes()

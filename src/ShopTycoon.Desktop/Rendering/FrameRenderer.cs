@@ -8,8 +8,8 @@ using ShopTycoon.Platform.Rendering;
 namespace ShopTycoon.Desktop.Rendering;
 
 /// <summary>
-/// Owns the drawing of a frame, always in this order: begin drawing, clear to the sky colour, the 3D pass, the
-/// labels pass, the UI pass, (the screenshot when one is asked for), end drawing. Everything it loads it unloads,
+/// Owns the drawing of a frame, always in this order: begin drawing, clear to the sky colour, the 3D pass (scene,
+/// then particles and lines), the labels pass, the UI pass, (the screenshot when one is asked for), end drawing. Everything it loads it unloads,
 /// in reverse order. Needs an open window.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
@@ -19,6 +19,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly SceneShaders _shaders;
     private readonly PrimitiveMeshes _meshes;
     private readonly ScenePass _scene;
+    private readonly EffectsPass _effects = new();
     private readonly TextRenderer _text;
     private readonly IconPainter _icons;
     private readonly LabelPass _labels;
@@ -45,8 +46,8 @@ public sealed class FrameRenderer : IDisposable
 
     public IconPainter Icons => _icons;
 
-    /// <summary>Primitives and labels drawn in the last frame.</summary>
-    public (int Primitives, int Labels) LastCounts => (_scene.LastDrawCount, _labels.LastDrawCount);
+    /// <summary>Primitives, labels and effect pieces (particles, line segments) drawn in the last frame.</summary>
+    public (int Primitives, int Labels, int Effects) LastCounts => (_scene.LastDrawCount, _labels.LastDrawCount, _effects.LastDrawCount);
 
     /// <summary>Draws one frame of <paramref name="runtime"/>; with <paramref name="capture"/> also returns its pixels.</summary>
     public Image? Draw(GameRuntime runtime, bool capture = false)
@@ -62,6 +63,7 @@ public sealed class FrameRenderer : IDisposable
 
         Raylib.BeginMode3D(camera);
         _scene.Draw(runtime, lighting, pose);
+        _effects.Draw(runtime);
         Raylib.EndMode3D();
 
         _labels.Draw(runtime, camera, pose, width, height);

@@ -40,6 +40,7 @@ public sealed class IconPainter
             ["tap"] = Tap,
             ["box"] = Box,
             ["trash"] = Trash,
+            ["offline"] = Offline,
         };
     }
 
@@ -175,6 +176,16 @@ public sealed class IconPainter
         p.Triangle(new(0f, -0.46f), new(-0.4f, 0.02f), new(0.4f, 0.02f), green);
         p.RoundRect(-0.17f, -0.05f, 0.34f, 0.5f, 0.25f, green);
         p.Triangle(new(0f, -0.34f), new(-0.22f, -0.07f), new(0.22f, -0.07f), new Color(110, 225, 140, 255));
+    }
+
+    private static void Offline(IconPen p)
+    {
+        var wave = new Color(150, 170, 200, 255);
+        p.Ring(0f, 0.3f, 0.62f, 0.72f, 225f, 315f, wave);
+        p.Ring(0f, 0.3f, 0.4f, 0.5f, 225f, 315f, wave);
+        p.Ring(0f, 0.3f, 0.18f, 0.28f, 225f, 315f, wave);
+        p.Circle(0f, 0.3f, 0.07f, wave);
+        p.Line(new(-0.38f, -0.4f), new(0.38f, 0.4f), 0.1f, new Color(225, 60, 65, 255));
     }
 
     private static void Close(IconPen p)

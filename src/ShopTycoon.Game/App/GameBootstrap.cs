@@ -65,6 +65,8 @@ public static class GameBootstrap
         var host = new GameHost(runtime, settings);
         InstallFacilities(runtime);
         DeviceServices.RegisterDesktop(runtime, new DeviceOptions(options.DataDir, options.Offline));
+        // The reachability watches the network interfaces until it is released.
+        if (runtime.Services.Get<INetworkReachability>() is IDisposable reachability) host.Own(reachability);
         var dataDirectory = runtime.Services.Get<IDataDirectory>();
         host.Own(ServiceSetup.RegisterDesktop(runtime, new DesktopServiceOptions
         {

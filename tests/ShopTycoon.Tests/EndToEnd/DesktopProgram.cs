@@ -112,6 +112,15 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A fact that needs a virtual display; see <see cref="WindowTheoryAttribute"/>.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DesktopProgram.XvfbRun == null && !DesktopProgram.IsCi) Skip = "xvfb-run is not installed (CI installs it).";
+    }
+}
+
 /// <summary>A fresh directory under the temp folder, deleted afterwards.</summary>
 internal sealed class TempDirectory : IDisposable
 {

@@ -11,7 +11,7 @@ public class DesktopProgramTests
         using var temp = new TempDirectory();
         var shot = relativePath ? Path.Combine("shots", "last frame.png") : Path.Combine(temp.Path, "absolute.png");
 
-        var run = DesktopProgram.Run(new[] { "--frames", "120", "--screenshot", shot, "--data-dir", "data", "--seed", "7" }, temp.Path, window: true);
+        var run = DesktopProgram.Run(new[] { "--frames", "240", "--screenshot", shot, "--data-dir", "data", "--seed", "7" }, temp.Path, window: true);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var file = Path.GetFullPath(shot, temp.Path);
@@ -26,6 +26,27 @@ public class DesktopProgramTests
         // Raylib reports shader compile and link failures as warnings; the scene would then draw wrongly.
         Assert.DoesNotContain("[raylib] SHADER", log);
         Assert.DoesNotContain(" ERROR ", log);
+    }
+
+    [WindowFact]
+    public void Offline_the_window_shows_the_offline_panel_over_the_game()
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(new[] { "--frames", "200", "--offline", "--screenshot", "offline.png", "--data-dir", "data", "--seed", "7" }, temp.Path, window: true);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Scene 'Game' loaded", File.ReadAllText(Path.Combine(temp.Path, "data", "shoptycoon.log")));
+        var png = PngImage.Read(File.ReadAllBytes(Path.Combine(temp.Path, "offline.png")));
+        // The panel's dark dimmer covers the whole window, corners included; its card and text sit in the middle.
+        foreach (var (x, y) in new[] { (10, 10), (1270, 10), (10, 710), (1270, 710) })
+        {
+            var pixel = png.PixelAt(x, y);
+            var (r, g, b) = ((pixel >> 24) & 0xFF, (pixel >> 16) & 0xFF, (pixel >> 8) & 0xFF);
+            Assert.True(r < 40 && g < 40 && b < 50, $"pixel ({x}, {y}) is {pixel:X8}, not the offline dimmer");
+        }
+
+        Assert.True(png.DistinctColours() > 20, $"only {png.DistinctColours()} colours: the panel's text is missing");
     }
 
     [Fact]

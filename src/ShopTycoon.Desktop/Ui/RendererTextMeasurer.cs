@@ -1,0 +1,20 @@
+using System.Numerics;
+using ShopTycoon.Desktop.Text;
+using ShopTycoon.Platform.UI;
+
+namespace ShopTycoon.Desktop.Ui;
+
+/// <summary>Measures UI text with the same shaped fonts the window draws with, so layout matches what is painted.</summary>
+public sealed class RendererTextMeasurer : ITextMeasurer
+{
+    private readonly TextRenderer _text;
+
+    public RendererTextMeasurer(TextRenderer text) => _text = text;
+
+    public Vector2 Measure(string text, float fontSize, bool bold)
+    {
+        if (fontSize <= 0) return Vector2.Zero;
+        var width = string.IsNullOrEmpty(text) ? 0f : _text.Measure(text, fontSize, bold).X;
+        return new Vector2(width, _text.LineHeightPerSize * fontSize);
+    }
+}
