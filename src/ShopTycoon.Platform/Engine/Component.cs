@@ -202,7 +202,21 @@ public abstract class Component
         Guard(Start, nameof(Start));
     }
 
+    /// <summary>Set once the component's destroy hook has run; until then its object's teardown can still reach it.</summary>
+    internal bool TornDown { get; private set; }
+
     internal void RunTearDown(bool wasActive)
+    {
+        RunTearDownDisable(wasActive);
+        RunTearDownDestroy();
+        MarkTornDown();
+    }
+
+    /// <summary>Last step of a teardown: the component is no longer reachable from its object.</summary>
+    internal void MarkTornDown() => TornDown = true;
+
+    /// <summary>First half of a teardown: the disable hook, while every sibling is still reachable.</summary>
+    internal void RunTearDownDisable(bool wasActive)
     {
         IsAlive = false;
         if (wasActive && OnEnableRan)
@@ -210,7 +224,12 @@ public abstract class Component
             OnEnableRan = false;
             Guard(OnDisable, nameof(OnDisable));
         }
+    }
 
+    /// <summary>Second half: the destroy hook, then the component's routines and invocations stop.</summary>
+    internal void RunTearDownDestroy()
+    {
+        if (TornDown) return;
         if (Awoken) Guard(OnDestroy, nameof(OnDestroy));
         Runtime.Routines.StopAll(this);
         Runtime.Invocations.Cancel(this, null);

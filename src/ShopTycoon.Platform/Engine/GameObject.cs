@@ -90,7 +90,7 @@ public sealed class GameObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && c.IsAlive) return t;
+            if (c is T t && !c.TornDown) return t;
         }
 
         return null;
@@ -106,7 +106,7 @@ public sealed class GameObject
     {
         foreach (var c in _components.ToArray())
         {
-            if (c is T t && c.IsAlive) yield return t;
+            if (c is T t && !c.TornDown) yield return t;
         }
     }
 
@@ -182,10 +182,11 @@ public sealed class GameObject
     {
         if (TornDown) return;
         TornDown = true;
-        foreach (var c in _components.ToArray())
-        {
-            c.RunTearDown(_activeInHierarchy);
-        }
+        // All disable hooks, then all destroy hooks, so that a hook can still reach its siblings.
+        var components = _components.ToArray();
+        foreach (var c in components) c.RunTearDownDisable(_activeInHierarchy);
+        foreach (var c in components) c.RunTearDownDestroy();
+        foreach (var c in components) c.MarkTornDown();
 
         _activeInHierarchy = false;
         Transform.DetachFromParent();
@@ -255,7 +256,7 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
         {
-            if (c is T t && c.IsAlive) result.Add(t);
+            if (c is T t && !c.TornDown) result.Add(t);
         }
 
         foreach (var child in Transform.Children)

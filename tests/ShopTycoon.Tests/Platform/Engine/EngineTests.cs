@@ -413,3 +413,53 @@ public sealed class TransformTests
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }
+
+[Collection("Runtime")]
+public sealed class TeardownTests
+{
+    private sealed class NeedsSibling : Component
+    {
+        public Journal? SeenOnDisable { get; private set; }
+
+        public Journal? SeenOnDestroy { get; private set; }
+
+        protected override void OnDisable() => SeenOnDisable = GetComponent<Journal>();
+
+        protected override void OnDestroy() => SeenOnDestroy = GetComponent<Journal>();
+    }
+
+    [Fact]
+    public void TeardownHooksStillReachSiblingsAddedBeforeThem()
+    {
+        using var rt = new GameRuntime();
+        var obj = new GameObject("o");
+        var journal = obj.AddComponent<Journal>();
+        var needs = obj.AddComponent<NeedsSibling>();
+        obj.Destroy();
+        rt.Step(0.01f);
+        Assert.Same(journal, needs.SeenOnDisable);
+        Assert.Same(journal, needs.SeenOnDestroy);
+        Assert.Null(obj.GetComponent<Journal>());
+    }
+
+    [Fact]
+    public void DestroyingAButtonLogsNoError()
+    {
+        using var rt = new GameRuntime();
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var canvas = ShopTycoon.Platform.UI.Ui.Canvas("c");
+            ShopTycoon.Platform.UI.Ui.Button(canvas, "b", "Press", () => { });
+            rt.Step(0.01f);
+            canvas.GameObject.Destroy();
+            rt.Step(0.01f);
+            Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+}
