@@ -396,7 +396,8 @@ public sealed class CounterSettings
     /// <summary>Tutorial step that a payment advances.</summary>
     public int TutorialPaymentStep { get; init; } = 19;
 
-    public float PayTextRise { get; init; } = 100f;
+    /// <summary>Metres the floating amount rises.</summary>
+    public float PayTextRise { get; init; } = 1f;
 
     public float PayTextSeconds { get; init; } = 1f;
 
@@ -515,7 +516,8 @@ public sealed class CashSettings
     /// <summary>The collector accepts the next collection this long after one.</summary>
     public float CollectCooldownSeconds { get; init; } = 1f;
 
-    public float PayTextRise { get; init; } = 100f;
+    /// <summary>Metres the floating amount rises.</summary>
+    public float PayTextRise { get; init; } = 1f;
 
     public float PayTextSeconds { get; init; } = 1f;
 
