@@ -58,12 +58,16 @@ public static class FrameBaseline
         return 0;
     }
 
-    /// <summary>How many primitives the demo "Game" scene draws, counted from a headless build of it.</summary>
+    /// <summary>How many primitives the "Game" scene draws, counted from a headless build of it a few seconds in.</summary>
     public static int GameScenePrimitives()
     {
         using var runtime = new GameRuntime(new ManualClock(DateTime.UtcNow), new SeededRandom(1));
-        DemoScenes.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(DemoScenes.GameScene);
+        GameBootstrap.InstallFacilities(runtime);
+        ShopTycoon.Platform.Device.DeviceServices.RegisterFakes(runtime);
+        ShopTycoon.Platform.Services.ServiceSetup.RegisterHeadless(runtime);
+        GameBootstrap.ConfigureGame(runtime, ShopTycoon.Platform.Settings.SettingsLoader.Load<GameSettings>());
+        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        runtime.StepSeconds(4f);
         return runtime.FindAll<PrimitiveRenderer>().Count;
     }
 

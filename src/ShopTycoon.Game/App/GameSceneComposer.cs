@@ -2,11 +2,17 @@ using System.Numerics;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Engine;
-using ShopTycoon.Platform.Rendering;
+using ShopTycoon.Game.Presentation.Audio;
+using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Installer;
+using ShopTycoon.Game.ShopFloor.Visuals;
 
 namespace ShopTycoon.Game.App;
 
-/// <summary>What "Game" is made of so far; each composing step reads what the earlier ones made.</summary>
+/// <summary>What "Game" is made of; each composing step reads what the earlier ones made.</summary>
 public sealed class GameSceneContext
 {
     public SaveGameTime Timers { get; internal set; } = null!;
@@ -21,30 +27,33 @@ public sealed class GameSceneContext
     /// <summary>The object the joystick control hangs under; shown while the joystick is on.</summary>
     public GameObject JoystickControl { get; internal set; } = null!;
 
-    /// <summary>The wallet display in use (the minimal one until the full HUD is composed).</summary>
-    public IWalletDisplay? WalletDisplay { get; internal set; }
+    /// <summary>The HUD (registry, counters, shop, settings).</summary>
+    public HudView Hud { get; internal set; } = null!;
 
-    public ObjectPooler Pooler { get; internal set; } = null!;
+    public AudioManager Audio { get; internal set; } = null!;
 
-    /// <summary>The point the main camera follows; the player character takes it over.</summary>
-    public Transform CameraFocus { get; internal set; } = null!;
+    public NotificationController Notifications { get; internal set; } = null!;
 
+    public LocalizationManager Localization { get; internal set; } = null!;
+
+    /// <summary>The shop floor's objects: managers, stations, characters, pools.</summary>
+    public ShopFloorScene ShopFloor { get; internal set; } = null!;
+
+    public ObjectPooler Pooler => ShopFloor.Pooler;
+
+    /// <summary>The camera that follows the player.</summary>
     public VirtualCamera MainCamera { get; internal set; } = null!;
 }
 
 /// <summary>
 /// Composes "Game" in the order its objects depend on each other: the timer store and the wallet before anything
-/// that reads them, the game manager, the HUD, the pool before any spawner, the world and camera, then the shop
-/// floor, the feature systems and last the online services. Each Compose step is where that part's installer goes.
+/// that reads them, the game manager, the HUD with sound, haptics, notifications and languages, the shop floor (its
+/// pool is filled before any spawner starts) with its looks and the camera, then the feature systems and last the
+/// online services.
 /// </summary>
 public static class GameSceneComposer
 {
-    private static readonly ColorRgba Sky = new(150, 200, 235);
-    private static readonly ColorRgba FloorColour = new(232, 224, 208);
-    private static readonly ColorRgba WallColour = new(246, 240, 228);
-    private static readonly Vector3 FloorSize = new(28f, 0f, 20f);
-    private static readonly Vector3 FloorCentre = new(0f, 0f, 2f);
-    private static readonly Vector3 CameraOffset = new(0f, 14f, -12f);
+    private static readonly Vector3 CameraOffset = new(0f, 15f, -11f);
     private const float CameraFieldOfView = 45f;
 
     /// <summary>The builder of "Game"; returns what it made.</summary>
@@ -54,8 +63,6 @@ public static class GameSceneComposer
         ComposeState(context);
         ComposeGameManager(context);
         ComposePresentation(context);
-        ComposePool(context);
-        ComposeWorld(context);
         ComposeShopFloor(context);
         ComposeProgression(context);
         ComposeOnline(context);
@@ -77,44 +84,63 @@ public static class GameSceneComposer
         context.GameManager = GameManagerView.Build(context.ClickerControl, context.JoystickControl);
     }
 
-    /// <summary>
-    /// Extension point for the presentation layer (HUD registry, sound and haptics, notifications, localisation).
-    /// The full HUD sets itself as the wallet's display; until then the minimal one shows the balances.
-    /// </summary>
+    /// <summary>The HUD registry and its view, sound and haptics, local notifications and the language list.</summary>
     private static void ComposePresentation(GameSceneContext context)
     {
-        context.WalletDisplay = MinimalHud.Build(context.Wallet);
+        var runtime = context.Wallet.Runtime;
+        var settings = runtime.Services.TryGet<GameSettings>();
+        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet, StorePageUrl = settings?.Links.StorePageUrl ?? string.Empty });
+        context.Hud = hud;
+
+        AudioSetup.CreateHapticManager(runtime);
+        context.Audio = AudioSetup.CreateAudioManager(runtime,
+            new AudioSwitchButtons(hud.SfxOnButton, hud.SfxOffButton, hud.MusicOnButton, hud.MusicOffButton));
+        context.Notifications = new GameObject("NotificationController").AddComponent<NotificationController>();
+
+        // The game manager's further settings (privacy page, quit) open from the HUD's settings panel.
+        hud.moreButton.OnClick.AddListener(() =>
+        {
+            hud.settingsPanel.SetActive(false);
+            GameManagerView.SettingsMenu.Current?.Open();
+        });
+
+        // The language list opens from the HUD's settings button and writes its choice onto it.
+        var languages = LanguageUIView.Build(hud.canvas, LocalizationUIData.Load());
+        if (languages.languageMainButton != null) languages.languageMainButton.GameObject.Destroy();
+        languages.languageMainButton = hud.languageButton;
+        languages.settingLanguageText = hud.languageText;
+        languages.FlagImage = null;
+        var localizationObject = new GameObject("LocalizationManager");
+        localizationObject.SetActive(false);
+        var localization = localizationObject.AddComponent<LocalizationManager>();
+        localization.languageUIManager = languages;
+        localizationObject.SetActive(true);
+        context.Localization = localization;
     }
 
-    /// <summary>The object pool; its pools are added by the shop floor's installer and filled on its first frame.</summary>
-    private static void ComposePool(GameSceneContext context)
+    /// <summary>The shop floor with its looks and scenery, and the camera following the player.</summary>
+    private static void ComposeShopFloor(GameSceneContext context)
     {
-        context.Pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
-    }
+        var runtime = context.Wallet.Runtime;
+        var scenery = ShopScenery.Load();
+        var sceneryRoot = new GameObject("Scenery");
+        if (scenery != null) FloorLayoutVisuals.Build(sceneryRoot.Transform, scenery);
+        else FloorLayoutVisuals.AddLighting(sceneryRoot.Transform);
 
-    /// <summary>The light, the shop's floor and walls, and the camera following a focus point.</summary>
-    private static void ComposeWorld(GameSceneContext context)
-    {
-        SceneDressing.Lighting(Sky);
-        SceneDressing.Primitive("Floor", PrimitiveShape.Plane, FloorCentre, FloorSize, FloorColour);
-        SceneDressing.Primitive("Back wall", PrimitiveShape.Box, new Vector3(0f, 1.5f, FloorCentre.Z + FloorSize.Z / 2f - 0.2f),
-            new Vector3(FloorSize.X, 3f, 0.4f), WallColour);
-        SceneDressing.Primitive("Side wall", PrimitiveShape.Box, new Vector3(FloorSize.X / 2f - 0.2f, 1.5f, FloorCentre.Z),
-            new Vector3(0.4f, 3f, FloorSize.Z), WallColour);
+        var dresser = new ShopFloorDresser();
+        context.ShopFloor = ShopFloorInstaller.Install(runtime, ShopFloorData.Default, null, new ShopFloorInstaller.Options
+        {
+            Dress = dresser.Dress,
+            HudCanvas = context.Hud.canvas,
+        });
 
-        context.CameraFocus = new GameObject("CameraFocus").Transform;
         var camera = new GameObject("PlayerFollowView").AddComponent<VirtualCamera>();
-        camera.Follow = context.CameraFocus;
-        camera.LookAt = context.CameraFocus;
+        camera.Follow = context.ShopFloor.Player.Transform;
+        camera.LookAt = context.ShopFloor.Player.Transform;
         camera.FollowOffset = CameraOffset;
         camera.FieldOfView = CameraFieldOfView;
         camera.Priority = 10;
         context.MainCamera = camera;
-    }
-
-    /// <summary>Extension point for the shop floor: player, shelves, factories, shoppers, counter, helpers, cameras, pools.</summary>
-    private static void ComposeShopFloor(GameSceneContext context)
-    {
     }
 
     /// <summary>Extension point for levels, goals, missions, the tutorial and the feature systems (they read records here).</summary>

@@ -103,13 +103,7 @@ public static class GameManagerView
         var menu = panel.GameObject.AddComponent<SettingsMenu>();
         close.OnClick.AddListener(menu.Close);
 
-        var entry = Ui.Button(Ui.Canvas("Settings Entry Canvas", StartupLook.ControlsOrder), "SettingsButton", string.Empty, null,
-            new Platform.Rendering.ColorRgba(245, 247, 252, 230), 24f, 32f);
-        entry.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f));
-        var gear = Ui.Image(entry, "Icon", Platform.Rendering.ColorRgba.White, "settings");
-        gear.RaycastTarget = false;
-        gear.RectTransform.Stretch(8f, 8f, 8f, 8f);
-        entry.OnClick.AddListener(menu.Open);
+        SettingsMenu.Current = menu;
     }
 
     private static void BuildLoadingPanel(GameManager manager)
@@ -145,11 +139,21 @@ public static class GameManagerView
     /// <summary>The settings panel: opened from the gear button, closed by its button or by Escape.</summary>
     public sealed class SettingsMenu : Component
     {
+        static SettingsMenu() => GameRuntime.RegisterStaticReset(() => Current = null);
+
+        /// <summary>The scene's menu; the HUD's settings panel opens it.</summary>
+        public static SettingsMenu? Current { get; internal set; }
+
         public bool IsOpen => GameObject.ActiveSelf;
 
         public void Open() => GameObject.SetActive(true);
 
         public void Close() => GameObject.SetActive(false);
+
+        protected override void OnDestroy()
+        {
+            if (Current == this) Current = null;
+        }
 
         protected override void Update()
         {

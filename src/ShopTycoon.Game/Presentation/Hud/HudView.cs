@@ -88,6 +88,9 @@ public sealed partial class HudView : Component
     public Button languageButton = null!;
     public Text languageText = null!;
 
+    /// <summary>Opens the further settings (privacy page, quit) that the game manager owns.</summary>
+    public Button moreButton = null!;
+
     public RectTransform ShopAllContent => shopPageContents[UIController.TabAll];
 
     public RectTransform ShopChestContent => shopPageContents[UIController.TabChest];

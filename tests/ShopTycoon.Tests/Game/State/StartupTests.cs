@@ -86,9 +86,9 @@ public sealed class StartupTests
         Assert.True(manager.LoadingPanel!.ActiveSelf);
         h.StepUntil(() => !manager.LoadingPanel.ActiveSelf, 4f);
 
-        var hud = h.Find<MinimalHud>()!;
-        Assert.Same(hud, GameData.instance!.display);
-        Assert.Equal(("1K", "5", "0", "0"), (hud.CashText!.Content, hud.GemText!.Content, hud.FragmentText!.Content, hud.FuelText!.Content));
+        var hud = ShopTycoon.Game.Presentation.Hud.UIController.instance!;
+        Assert.NotNull(GameData.instance!.display);
+        Assert.Equal(("1K", "5", "0", "0"), (hud.cashText!.Content, hud.ruvakCoinText!.Content, hud.fragmentText!.Content, hud.fuelText!.Content));
         Assert.Contains("VOCurrencySaveData.json", h.Device.DataDirectory.ListFiles());
         Assert.False(manager.InternetPanel!.ActiveSelf);
         Assert.Equal(1f, h.Runtime.Time.Scale);
@@ -225,7 +225,7 @@ public sealed class StartupTests
     {
         using var h = OpenGame(s => s.Links.PrivacyPolicyUrl = setting);
 
-        h.ClickButton(h.FindObject("SettingsButton")!.GetComponent<Button>()!);
+        OpenFurtherSettings(h);
         h.ClickButton(h.FindObject("PrivacyButton")!.GetComponent<Button>()!);
 
         Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, h.Device.UrlOpener.Opened);
@@ -237,14 +237,14 @@ public sealed class StartupTests
     {
         using var h = OpenGame();
         var menu = h.Find<GameManagerView.SettingsMenu>(includeInactive: true)!;
-        h.ClickButton(h.FindObject("SettingsButton")!.GetComponent<Button>()!);
+        OpenFurtherSettings(h);
         Assert.True(menu.IsOpen);
 
         h.PressKey(Key.Escape);
         Assert.False(menu.IsOpen);
         Assert.False(h.Runtime.QuitRequested);
 
-        h.ClickButton(h.FindObject("SettingsButton")!.GetComponent<Button>()!);
+        OpenFurtherSettings(h);
         h.ClickButton(h.FindObject("QuitButton")!.GetComponent<Button>()!);
         Assert.True(h.Runtime.QuitRequested);
     }
@@ -297,4 +297,13 @@ public sealed class StartupTests
     }
 
     private sealed record FakeDeviceHolder(ShopTycoon.Platform.Device.FakeDevice Device);
+
+    private static void OpenFurtherSettings(GameHarness h)
+    {
+        var hud = ShopTycoon.Game.Presentation.Hud.HudView.instance!;
+        h.ClickButton(hud.settingsButton);
+        h.Step();
+        h.ClickButton(hud.moreButton);
+        h.Step();
+    }
 }

@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Platform.Engine;
+
+namespace ShopTycoon.Game.App;
+
+/// <summary>
+/// Gives the shop floor's logic objects their looks: the installer hands over each empty "Visual" child with its kind
+/// ("shelf3", "table5", "product1", "counter", "player", "shopper" ...) and this picks the builder for it.
+/// </summary>
+public sealed class ShopFloorDresser
+{
+    private static readonly Vector2 PileBase = new(1.6f, 1.2f);
+    private int _shoppers;
+    private int _vips;
+
+    public void Dress(GameObject visual, string kind)
+    {
+        var root = visual.Transform;
+        if (TryProduct(kind, "shelf", out var shelf))
+        {
+            ShelfVisuals.Build(root, shelf);
+        }
+        else if (TryProduct(kind, "table", out var table))
+        {
+            GodownTableVisuals.Build(root, table);
+        }
+        else if (TryProduct(kind, "product", out var product))
+        {
+            // The product object switches between its "Box" and "Model" children; dress those.
+            var owner = root.Parent;
+            var box = owner?.Find("Box");
+            var model = owner?.Find("Model");
+            if (box != null) ProductVisuals.BuildBox(box, product);
+            if (model != null) ProductVisuals.BuildModel(model, product);
+        }
+        else
+        {
+            DressNamed(root, kind);
+        }
+    }
+
+    private void DressNamed(Transform root, string kind)
+    {
+        switch (kind)
+        {
+            case "counter":
+                CounterVisuals.Build(root);
+                break;
+            case "cashPile":
+                CashVisuals.BuildPileBase(root, PileBase);
+                break;
+            case "note":
+                CashVisuals.BuildNote(root);
+                break;
+            case "trash":
+                FloorMarkVisuals.BuildTrashCan(root);
+                break;
+            case "player":
+                CharacterVisuals.Build(root, CharacterLooks.Owner);
+                break;
+            case "cashier":
+                CharacterVisuals.Build(root, CharacterLooks.Cashier);
+                break;
+            case "carrier":
+                CharacterVisuals.Build(root, CharacterLooks.Carrier);
+                break;
+            case "shopper":
+                CharacterVisuals.Build(root, CharacterLooks.Shopper(_shoppers++));
+                break;
+            case "vipShopper":
+                CharacterVisuals.Build(root, CharacterLooks.Vip(_vips++));
+                break;
+            case "door":
+                // The scenery draws the doors.
+                break;
+            default:
+                Log.Warning($"[ShopFloorDresser] No look for '{kind}'.");
+                break;
+        }
+    }
+
+    private static bool TryProduct(string kind, string prefix, out ProductType product)
+    {
+        product = ProductType.Any;
+        if (!kind.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        if (!int.TryParse(kind.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return false;
+        if (!Enum.IsDefined(typeof(ProductType), id) || id == 0) return false;
+        product = (ProductType)id;
+        return true;
+    }
+}
