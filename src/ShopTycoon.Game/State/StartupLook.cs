@@ -21,7 +21,7 @@ public static class StartupLook
 
     /// <summary>Canvas orders, later on top: the HUD, the control buttons, settings, the loading, reset and offline panels, the kept loader.</summary>
     public const int HudOrder = 0;
-    public const int ControlsOrder = 10;
+    public const int ControlsOrder = -10;
     public const int SettingsOrder = 50;
     public const int LoadingOrder = 100;
     public const int ResetOrder = 150;
