@@ -43,9 +43,11 @@ public static class DeviceServices
     }
 
     /// <summary>Fakes for every facility (tests and the headless harness).</summary>
-    public static FakeDevice RegisterFakes(GameRuntime runtime)
+    public static FakeDevice RegisterFakes(GameRuntime runtime) => RegisterFakes(runtime, new FakeDevice());
+
+    /// <summary>Registers existing fakes, so that a second run of the game sees the first run's storage.</summary>
+    public static FakeDevice RegisterFakes(GameRuntime runtime, FakeDevice fake)
     {
-        var fake = new FakeDevice();
         var services = runtime.Services;
         services.Set<IDataDirectory>(fake.DataDirectory);
         services.Set<IPreferences>(fake.Preferences);

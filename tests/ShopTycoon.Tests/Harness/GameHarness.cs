@@ -47,7 +47,7 @@ public sealed class GameHarness : IDisposable
         Runtime = new GameRuntime(Clock, new SeededRandom(o.Seed));
         Log.AddSink(LogSink);
         GameBootstrap.InstallFacilities(Runtime);
-        Device = o.Device != null ? Reuse(Runtime, o.Device) : DeviceServices.RegisterFakes(Runtime);
+        Device = o.Device != null ? DeviceServices.RegisterFakes(Runtime, o.Device) : DeviceServices.RegisterFakes(Runtime);
         Services = ServiceSetup.RegisterHeadless(Runtime);
         Runtime.Services.Set<IAudioOutput>(Audio);
         Settings = new GameSettings();
@@ -206,20 +206,5 @@ public sealed class GameHarness : IDisposable
         }
 
         return false;
-    }
-
-    private static FakeDevice Reuse(GameRuntime runtime, FakeDevice fake)
-    {
-        var services = runtime.Services;
-        services.Set<IDataDirectory>(fake.DataDirectory);
-        services.Set<IPreferences>(fake.Preferences);
-        services.Set<ISecureStore>(fake.SecureStore);
-        services.Set<IClipboard>(fake.Clipboard);
-        services.Set<IUrlOpener>(fake.UrlOpener);
-        services.Set<IHaptics>(fake.Haptics);
-        services.Set<IDeviceInfo>(fake.DeviceInfo);
-        services.Set<INetworkReachability>(fake.Network);
-        services.Set<ILocalNotifications>(fake.Notifications);
-        return fake;
     }
 }
