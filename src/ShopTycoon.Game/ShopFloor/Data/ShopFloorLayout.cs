@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace ShopTycoon.Game.ShopFloor.Data;
+
+/// <summary>
+/// Where everything of the shop floor stands (assets/data/shopfloor/layout.json), shared by the logic that builds the
+/// objects and the looks that dress them. Units are metres; y is up; the entrance is at the front (z negative), the
+/// godown at the back (z positive). Positions are world positions unless a member says "local"; yaw is degrees about
+/// y, 0 facing +z.
+/// </summary>
+public sealed class ShopFloorLayout
+{
+    public const string FileName = "layout.json";
+
+    /// <summary>Walkable floor rectangle (x, z) of the navigation floor.</summary>
+    public Vector2 FloorMin { get; init; }
+
+    public Vector2 FloorMax { get; init; }
+
+    /// <summary>Cell size of the navigation grid.</summary>
+    public float NavCellSize { get; init; } = 0.4f;
+
+    /// <summary>Static walls (solid boxes): the front wall with its doorway, the wall between shop and godown.</summary>
+    public IReadOnlyList<LayoutBox> Walls { get; init; } = [];
+
+    /// <summary>The shop door's trigger (tag "door"): shoppers entering it open the door.</summary>
+    public LayoutBox Door { get; init; } = new();
+
+    /// <summary>Where shoppers appear (outside the door).</summary>
+    public Vector3 Entrance { get; init; }
+
+    /// <summary>Where billed and departing shoppers walk out (outside the door).</summary>
+    public Vector3 Exit { get; init; }
+
+    public PlayerLayout Player { get; init; } = new();
+
+    /// <summary>One entry per product with a shelf, in shelf-list order.</summary>
+    public IReadOnlyList<ShelfLayout> Shelves { get; init; } = [];
+
+    /// <summary>Stock slots of every shelf, local to the shelf, in fill order (enough for the highest stock cap).</summary>
+    public IReadOnlyList<Vector3> ShelfStockSlots { get; init; } = [];
+
+    public CounterLayout Counter { get; init; } = new();
+
+    public GodownLayout Godown { get; init; } = new();
+
+    public TrashLayout Trash { get; init; } = new();
+
+    public CarrierLayout Carrier { get; init; } = new();
+
+    /// <summary>Further floor zones by tag (boost offers, shelf and godown hints).</summary>
+    public IReadOnlyList<LayoutZone> Zones { get; init; } = [];
+
+    /// <summary>Where shoppers carry a taken product, local to the shopper.</summary>
+    public Vector3 ShopperBagSlot { get; init; }
+
+    public ShelfLayout? ShelfOf(int productId) => Shelves.FirstOrDefault(s => s.ProductId == productId);
+
+    public GodownTableLayout? TableOf(int productId) => Godown.Tables.FirstOrDefault(t => t.ProductId == productId);
+
+    public static ShopFloorLayout? Load() => ShopFloorJson.Load<ShopFloorLayout>(FileName);
+}
+
+/// <summary>An axis-aligned box: its centre and full size.</summary>
+public sealed class LayoutBox
+{
+    public string Name { get; init; } = string.Empty;
+
+    public Vector3 Center { get; init; }
+
+    public Vector3 Size { get; init; } = Vector3.One;
+}
+
+/// <summary>A trigger zone with the tag the player's zones react to.</summary>
+public sealed class LayoutZone
+{
+    public string Name { get; init; } = string.Empty;
+
+    public string Tag { get; init; } = string.Empty;
+
+    public Vector3 Center { get; init; }
+
+    public Vector3 Size { get; init; } = Vector3.One;
+}
+
+public sealed class PlayerLayout
+{
+    /// <summary>Where the owner stands when the scene starts (outside the door).</summary>
+    public Vector3 Spawn { get; init; }
+
+    /// <summary>Where the intro walk ends.</summary>
+    public Vector3 Start { get; init; }
+
+    /// <summary>Carried-stack slots, local to the character, bottom first.</summary>
+    public IReadOnlyList<Vector3> CarrySlots { get; init; } = [];
+}
+
+public sealed class ShelfLayout
+{
+    public int ProductId { get; init; }
+
+    /// <summary>Object name, e.g. "Shelf_mobile".</summary>
+    public string Name { get; init; } = string.Empty;
+
+    public Vector3 Position { get; init; }
+
+    public float Yaw { get; init; }
+
+    /// <summary>Solid footprint of the shelf (width, height, depth), centred on its position.</summary>
+    public Vector3 Size { get; init; } = Vector3.One;
+
+    /// <summary>Place-in-line slots of shoppers, first in line first.</summary>
+    public IReadOnlyList<Vector3> CustomerSlots { get; init; } = [];
+
+    /// <summary>Where the carrier helper stands to stock.</summary>
+    public Vector3 AiPos { get; init; }
+
+    /// <summary>The player's stocking zone.</summary>
+    public LayoutBox Zone { get; init; } = new();
+}
+
+public sealed class CounterLayout
+{
+    public Vector3 Position { get; init; }
+
+    public float Yaw { get; init; }
+
+    public Vector3 Size { get; init; } = Vector3.One;
+
+    /// <summary>The player's manning zone behind the counter (tag "counter").</summary>
+    public LayoutBox Zone { get; init; } = new();
+
+    /// <summary>Queue slots, head first, extending into the shop.</summary>
+    public IReadOnlyList<Vector3> QueueSlots { get; init; } = [];
+
+    /// <summary>Where the cashier stands to bill.</summary>
+    public Vector3 CashierPost { get; init; }
+
+    /// <summary>What the cashier faces at the post.</summary>
+    public Vector3 CashierLookAt { get; init; }
+
+    /// <summary>Where the cashier waits while not hired.</summary>
+    public Vector3 CashierStart { get; init; }
+
+    /// <summary>Origin of the counter's cash pile (notes are laid around it).</summary>
+    public Vector3 PilePoint { get; init; }
+
+    /// <summary>The pile's collection zone.</summary>
+    public LayoutBox CollectorZone { get; init; } = new();
+}
+
+public sealed class GodownLayout
+{
+    /// <summary>The godown room's trigger.</summary>
+    public LayoutBox Room { get; init; } = new();
+
+    /// <summary>One entry per factory table, in list order.</summary>
+    public IReadOnlyList<GodownTableLayout> Tables { get; init; } = [];
+
+    /// <summary>Box places on every table, local to the table, in fill order (at least the boosted storage of 10).</summary>
+    public IReadOnlyList<Vector3> BoxSlots { get; init; } = [];
+}
+
+public sealed class GodownTableLayout
+{
+    public int ProductId { get; init; }
+
+    /// <summary>Object name, e.g. "GodownTable_tv".</summary>
+    public string Name { get; init; } = string.Empty;
+
+    public Vector3 Position { get; init; }
+
+    public float Yaw { get; init; }
+
+    public Vector3 Size { get; init; } = Vector3.One;
+
+    /// <summary>Where the carrier helper stands to pick up boxes.</summary>
+    public Vector3 AiPos { get; init; }
+
+    /// <summary>The player's pick-up zone.</summary>
+    public LayoutBox PickupZone { get; init; } = new();
+
+    /// <summary>Where a new box appears before it jumps to its place.</summary>
+    public Vector3 SpawnPos { get; init; }
+
+    /// <summary>Where the godown helper stands to repair or refuel.</summary>
+    public Vector3 RepairPoint { get; init; }
+}
+
+public sealed class TrashLayout
+{
+    public Vector3 Position { get; init; }
+
+    /// <summary>The trash zone (tag "trash").</summary>
+    public LayoutBox Zone { get; init; } = new();
+}
+
+public sealed class CarrierLayout
+{
+    /// <summary>Where the carrier waits while not hired.</summary>
+    public Vector3 Start { get; init; }
+
+    /// <summary>Carry slots, local to the carrier, bottom first.</summary>
+    public IReadOnlyList<Vector3> CarrySlots { get; init; } = [];
+}
