@@ -1,4 +1,5 @@
 using ShopTycoon.Game.Progression.Goals;
+using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Tweening;
@@ -137,11 +138,6 @@ public sealed class GoalUIManager : Component
 
     // ----- helpers -----
 
-    /// <summary>Tours a goal's camera; set by the camera feature's installer (null: the go-there button only closes the panel).</summary>
-    public static Action<Goal>? CameraTour { get; set; }
-
-    static GoalUIManager() => GameRuntime.RegisterStaticReset(() => CameraTour = null);
-
     private void SubscribeLocale()
     {
         if (_localizer != null) return;
@@ -154,7 +150,8 @@ public sealed class GoalUIManager : Component
     private void GoThere()
     {
         HidePanel();
-        if (_service != null) CameraTour?.Invoke(_service.Current);
+        if (_service == null) return;
+        CameraManager.Instance?.DoCameraTransitionAndBackToPlayer(_service.Current.cameraToShow, 0f, 0f, null, TourSecondsBetween, false, false);
     }
 
     private void Listen(Button? button, Action listener)

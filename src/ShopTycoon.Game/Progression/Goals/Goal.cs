@@ -1,4 +1,5 @@
 using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.ShopFloor.Cameras;
 
 namespace ShopTycoon.Game.Progression.Goals;
 
@@ -16,6 +17,9 @@ public sealed class Goal
     public RewardType rewardType;
 
     public int rewardAmount;
+
+    /// <summary>The camera the goal panel's go-there button tours.</summary>
+    public CameraType cameraToShow;
 
     /// <summary>The product the goal is about; <see cref="ProductType.Any"/> matches every product.</summary>
     public ProductType productFilter;

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Game.Progression.GoalUI;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Localization;
 using static ShopTycoon.Tests.Game.Progression.Goals.GoalFixture;
@@ -148,9 +149,10 @@ public sealed class GoalWidgetTests
     public void The_panel_opens_from_the_objective_button_and_closes_by_its_buttons_and_progress()
     {
         using var f = new GoalUiFixture();
-        var toured = new List<string>();
-        GoalUIManager.CameraTour = g => toured.Add(g.id);
-        f.Install(Goal("bill", GoalType.BillCustomer, 5));
+        var rig = CameraInstaller.Install();
+        var goal = Goal("bill", GoalType.BillCustomer, 5);
+        goal.cameraToShow = CameraType.CounterView;
+        f.Install(goal);
         var panel = f.Panel.goalPanel!;
 
         foreach (var close in new Action[] { f.Panel.closeBtn1!.Click, f.Panel.closeBtn2!.Click, f.Panel.letsGoBtn!.Click, GoalEvents.CustomerBilled })
@@ -161,7 +163,7 @@ public sealed class GoalWidgetTests
             Assert.False(panel.ActiveSelf);
         }
 
-        Assert.Equal(new[] { "bill" }, toured);
+        Assert.Equal(1, rig.Manager.PendingTours);
         Assert.Equal("1/5", f.Widget.progressText!.Content);
     }
 
