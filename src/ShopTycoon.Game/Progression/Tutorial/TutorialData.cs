@@ -1,0 +1,58 @@
+using System.Text.Json;
+using ShopTycoon.Platform.Engine;
+
+namespace ShopTycoon.Game.Progression.Tutorial;
+
+/// <summary>One step's guide card: its text (a UI-table key) and whether it has a button that moves on.</summary>
+public sealed record TutorialStepCard(string Text, bool Next = false);
+
+/// <summary>
+/// The tutorial's designer data (assets/data/tutorial.json): a card per step index (null for none), the shop-floor
+/// objects the guide arrow points at in turn (by their stable names), and the arrow's looks.
+/// </summary>
+public sealed record TutorialData
+{
+    public const string AssetPath = "data/tutorial.json";
+
+    public List<TutorialStepCard?> Steps { get; init; } = new();
+
+    public List<string> ArrowTargets { get; init; } = new();
+
+    /// <summary>Height of the arrow above the player, in metres.</summary>
+    public float ArrowHeight { get; init; } = 2.8f;
+
+    /// <summary>Height of the marker above its target, in metres.</summary>
+    public float MarkerHeight { get; init; } = 3.2f;
+
+    /// <summary>How far the arrow and the marker bob up and down, in metres.</summary>
+    public float BobHeight { get; init; } = 0.25f;
+
+    /// <summary>Seconds of one bob up and down.</summary>
+    public float BobSeconds { get; init; } = 0.9f;
+
+    /// <summary>Reads the shipped data; null (and an error line) when it is missing or malformed.</summary>
+    public static TutorialData? Load(string assetPath = AssetPath)
+    {
+        var text = AssetLocator.ReadText(assetPath);
+        if (text == null)
+        {
+            Log.Error($"[Tutorial] The tutorial data '{assetPath}' is missing.");
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<TutorialData>(text, new JsonSerializerOptions
+            {
+                PropertyNameCaseInsensitive = true,
+                ReadCommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"[Tutorial] The tutorial data '{assetPath}' is malformed: {e.Message}");
+            return null;
+        }
+    }
+}
