@@ -1,5 +1,6 @@
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Game.Presentation.Localization;
 
 namespace ShopTycoon.Game.State;
 

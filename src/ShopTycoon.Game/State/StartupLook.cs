@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Game.Presentation.Localization;
 
 namespace ShopTycoon.Game.State;
 

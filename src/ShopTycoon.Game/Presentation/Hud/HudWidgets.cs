@@ -3,6 +3,7 @@ using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Game.Presentation.Localization;
 
 namespace ShopTycoon.Game.Presentation.Hud;
 
@@ -19,7 +20,7 @@ internal static class HudWidgets
         label.MaxFontSize = size;
         label.MinFontSize = Math.Min(size, 14f);
         label.Overflow = TextOverflow.Ellipsis;
-        LocalizedLabel.Attach(label, text);
+        LocalizedLabel.Bind(label, text);
         return label;
     }
 

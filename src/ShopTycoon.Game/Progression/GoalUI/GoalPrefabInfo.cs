@@ -8,6 +8,7 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Tweening;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Game.Presentation.Localization;
 
 namespace ShopTycoon.Game.Progression.GoalUI;
 
@@ -271,7 +272,7 @@ public sealed class GoalPrefabInfo : Component
                 continue;
             }
 
-            LocalizedLabel.Attach(label, text);
+            LocalizedLabel.Bind(label, text);
         }
     }
 

@@ -4,6 +4,7 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Tweening;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Game.Presentation.Localization;
 
 namespace ShopTycoon.Game.Progression.GoalUI;
 
@@ -86,7 +87,7 @@ public sealed class GoalUIManager : Component
         if (text != null) GoalText.Fill(text, goal, _iconDb);
         if (goalText != null)
         {
-            if (text != null) Presentation.Hud.LocalizedLabel.Attach(goalText, text);
+            if (text != null) Presentation.Localization.LocalizedLabel.Bind(goalText, text);
             else goalText.Content = string.Empty;
         }
 

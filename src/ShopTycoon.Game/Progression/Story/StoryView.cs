@@ -53,6 +53,6 @@ public sealed class StoryView : Component
             return;
         }
 
-        LocalizedLabel.Attach(text, Loc.Ui(key));
+        LocalizedLabel.Bind(text, Loc.Ui(key));
     }
 }

@@ -45,7 +45,7 @@ public sealed class ProTipManager : Component
         var index = random.Range(0, count);
         while (index == currentTipIndex && count > 1) index = random.Range(0, count);
         currentTipIndex = index;
-        if (proTipText != null) LocalizedLabel.Attach(proTipText, proTips_L[index]);
+        if (proTipText != null) LocalizedLabel.Bind(proTipText, proTips_L[index]);
     }
 
     /// <summary>The tip keys of the shipped list (the UI table); an empty list (and a warning) when it is missing or malformed.</summary>

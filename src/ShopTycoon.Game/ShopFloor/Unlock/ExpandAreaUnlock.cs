@@ -11,6 +11,7 @@ using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Game.Presentation.Localization;
 
 namespace ShopTycoon.Game.ShopFloor.Unlock;
 

@@ -13,6 +13,7 @@ using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.Tweening;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Game.Presentation.Localization;
 
 namespace ShopTycoon.Game.ShopFloor.Unlock;
 

@@ -44,6 +44,7 @@ public sealed class ShelfTests
         world.Run(1.5f);
         Assert.False(shelf.IsUnderUpgrade);
         Assert.Equal(2, shelf.shelfLevel);
+        world.Run(3f); // experience is counted in once its bar has filled
         Assert.Equal(xp + world.Data.Products.Of(1)!.ShelfXp[1], world.Progression.overallXP);
 
         // A late completion (the gem finish of a build that already ended) changes nothing and spends nothing.
