@@ -2,10 +2,16 @@ using System.Numerics;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.Goals;
+using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Progression.Story;
+using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.ShopFloor.Visuals;
@@ -41,6 +47,14 @@ public sealed class GameSceneContext
 
     public ObjectPooler Pooler => ShopFloor.Pooler;
 
+    public ProgressionManager Progression { get; internal set; } = null!;
+
+    public GoalBootstrapper Goals { get; internal set; } = null!;
+
+    public TutorialManager Tutorial { get; internal set; } = null!;
+
+    public BackstoryManager Story { get; internal set; } = null!;
+
     /// <summary>The camera that follows the player.</summary>
     public VirtualCamera MainCamera { get; internal set; } = null!;
 }
@@ -55,6 +69,9 @@ public static class GameSceneComposer
 {
     private static readonly Vector3 CameraOffset = new(0f, 15f, -11f);
     private const float CameraFieldOfView = 45f;
+
+    /// <summary>The intro story covers the HUD and the tutorial but not the opening loading panel.</summary>
+    private const int StorySortingOrder = 60;
 
     /// <summary>The builder of "Game"; returns what it made.</summary>
     public static GameSceneContext Compose(SceneHandle scene)
@@ -143,9 +160,21 @@ public static class GameSceneComposer
         context.MainCamera = camera;
     }
 
-    /// <summary>Extension point for levels, goals, missions, the tutorial and the feature systems (they read records here).</summary>
+    /// <summary>Levels, milestones and missions, the goal chain, the tutorial, the intro story and the tips.</summary>
     private static void ComposeProgression(GameSceneContext context)
     {
+        var root = new GameObject("Progression").Transform;
+        var hud = context.Hud;
+        context.Progression = ProgressionInstaller.Install(root, hud);
+        new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
+        context.Goals = GoalsInstaller.Install(root, hud);
+        context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
+        {
+            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject],
+        });
+        var storyCanvas = Ui.Canvas("StoryCanvas", StorySortingOrder, HudView.ReferenceResolution, 0.5f);
+        context.Story = StoryInstaller.Install(storyCanvas);
+        TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Extension point for the online services, started last: ads, the second remote-config fetch, the contest.</summary>
