@@ -6,7 +6,7 @@ namespace ShopTycoon.Game.ShopFloor.Data;
 /// The shop floor's whole designer data set: the layout and the settings files of assets/data/shopfloor/, read once
 /// (<see cref="Default"/>) and shared by every shop-floor object. Tests may build their own set.
 /// </summary>
-public sealed class ShopFloorData
+public sealed record ShopFloorData
 {
     private static ShopFloorData? _default;
     private static readonly object Gate = new();

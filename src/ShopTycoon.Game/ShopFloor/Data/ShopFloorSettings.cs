@@ -6,7 +6,7 @@ namespace ShopTycoon.Game.ShopFloor.Data;
 // Seconds, Percent, Cash, Gems, Fuel; speeds are metres per second.
 
 /// <summary>products.json: the product kinds, their shelves and product-upgrade rows.</summary>
-public sealed class ProductsSettings
+public sealed record ProductsSettings
 {
     public IReadOnlyList<ProductSettings> Products { get; init; } = [];
 
@@ -55,7 +55,7 @@ public sealed class ProductsSettings
 }
 
 /// <summary>One product kind with its shelf.</summary>
-public sealed class ProductSettings
+public sealed record ProductSettings
 {
     public int ProductId { get; init; }
 
@@ -91,7 +91,7 @@ public sealed class ProductSettings
 }
 
 /// <summary>factories.json: the godown's factory tables.</summary>
-public sealed class FactoriesSettings
+public sealed record FactoriesSettings
 {
     public IReadOnlyList<FactorySettings> Tables { get; init; } = [];
 
@@ -141,7 +141,7 @@ public sealed class FactoriesSettings
     public FactorySettings? Of(int productId) => Tables.FirstOrDefault(t => t.ProductId == productId);
 }
 
-public sealed class FactorySettings
+public sealed record FactorySettings
 {
     public int ProductId { get; init; }
 
@@ -173,7 +173,7 @@ public sealed class FactorySettings
 }
 
 /// <summary>An upgrade row: price of level L = ceil(base × L × 1.5); no purchase at MaxLevel or above.</summary>
-public sealed class UpgradeRowSettings
+public sealed record UpgradeRowSettings
 {
     public int BasePrice { get; init; }
 
@@ -181,7 +181,7 @@ public sealed class UpgradeRowSettings
 }
 
 /// <summary>player.json: the shop owner's walking, carrying, boosts and offers.</summary>
-public sealed class PlayerSettings
+public sealed record PlayerSettings
 {
     public float BaseSpeed { get; init; } = 6f;
 
@@ -237,7 +237,7 @@ public sealed class PlayerSettings
 }
 
 /// <summary>shoppers.json: spawning, patience, VIPs, rushes and the contest score.</summary>
-public sealed class ShoppersSettings
+public sealed record ShoppersSettings
 {
     /// <summary>Start value of the spawn gap.</summary>
     public float FirstSpawnSeconds { get; init; } = 4f;
@@ -357,7 +357,7 @@ public sealed class ShoppersSettings
     }
 }
 
-public sealed class IntRange
+public sealed record IntRange
 {
     public int Min { get; init; }
 
@@ -366,7 +366,7 @@ public sealed class IntRange
 }
 
 /// <summary>counter.json: the checkout counter and the cashier helper.</summary>
-public sealed class CounterSettings
+public sealed record CounterSettings
 {
     /// <summary>Seconds the counter must be manned with a queue before billing starts.</summary>
     public float BillSeconds { get; init; } = 1f;
@@ -396,7 +396,8 @@ public sealed class CounterSettings
     /// <summary>Tutorial step that a payment advances.</summary>
     public int TutorialPaymentStep { get; init; } = 19;
 
-    public float PayTextRise { get; init; } = 100f;
+    /// <summary>Metres the floating amount rises.</summary>
+    public float PayTextRise { get; init; } = 1f;
 
     public float PayTextSeconds { get; init; } = 1f;
 
@@ -408,7 +409,7 @@ public sealed class CounterSettings
 }
 
 /// <summary>A hired helper's shift and salary.</summary>
-public sealed class ShiftHelperSettings
+public sealed record ShiftHelperSettings
 {
     public int SalaryPerShelf { get; init; } = 250;
 
@@ -435,7 +436,7 @@ public sealed class ShiftHelperSettings
 }
 
 /// <summary>carrier.json: the carrier helper.</summary>
-public sealed class CarrierSettings
+public sealed record CarrierSettings
 {
     public float BaseSpeed { get; init; } = 2.5f;
 
@@ -474,7 +475,7 @@ public sealed class CarrierSettings
 }
 
 /// <summary>cash.json: the cash piles and their notes.</summary>
-public sealed class CashSettings
+public sealed record CashSettings
 {
     public int Columns { get; init; } = 4;
 
@@ -515,7 +516,8 @@ public sealed class CashSettings
     /// <summary>The collector accepts the next collection this long after one.</summary>
     public float CollectCooldownSeconds { get; init; } = 1f;
 
-    public float PayTextRise { get; init; } = 100f;
+    /// <summary>Metres the floating amount rises.</summary>
+    public float PayTextRise { get; init; } = 1f;
 
     public float PayTextSeconds { get; init; } = 1f;
 
@@ -526,7 +528,7 @@ public sealed class CashSettings
 }
 
 /// <summary>pools.json: how many copies of each pooled template are made in advance.</summary>
-public sealed class PoolsSettings
+public sealed record PoolsSettings
 {
     /// <summary>Per "customer" + index pool.</summary>
     public int CustomerPerTemplate { get; init; }
