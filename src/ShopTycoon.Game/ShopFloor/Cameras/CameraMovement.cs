@@ -48,7 +48,7 @@ public sealed class CameraMovement : Component
     private bool _hasMoved;
     private bool _touchStartedOnUI;
     private bool _mouseStartedOnUI;
-    public float _dragThreshold = 10f;
+    private float _dragThreshold = 10f;
     private Vector3 _targetPosition;
     private Vector3 _velocity;
     private float _lastPinchDistance;

@@ -144,6 +144,11 @@ public sealed class RoomAndTourTests
     {
         using var f = new UnlockFixture(level: 2);
         Assert.Empty(f.Levels.cameraTypes);
+        // The player's start asked for the follow camera, which follows him.
+        var follow = f.Rig.Manager.cameraDictionary[CameraType.PlayerFollowView];
+        Assert.Same(follow, f.Brain.ActiveCamera);
+        Assert.Same(f.Shop.Player.Transform, follow.Follow);
+        Assert.Equal(f.Shop.Player.Transform.Position + follow.FollowOffset, f.Brain.Position);
         var speaker = f.Area("Unlock_Shelf_speaker");
         Assert.True(speaker.unlockAreaObject!.ActiveSelf);
         Assert.False(speaker.lockAreaObject!.ActiveSelf);
