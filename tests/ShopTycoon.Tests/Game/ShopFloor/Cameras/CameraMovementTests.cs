@@ -64,6 +64,23 @@ public sealed class CameraMovementTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_anything_but_the_floor_goes_nowhere_and_with_no_collider_the_floor_plane_counts()
+    {
+        var wall = new GameObject(_f.Runtime, "Wall");
+        wall.Transform.Position = new Vector3(0, 1, -8);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(40, 30, 0.5f);
+        _f.Frame();
+        Press(Centre);
+        Assert.Empty(_player.Destinations);
+
+        wall.Destroy();
+        _f.Runtime.FindObject("Floor")!.Destroy();
+        _f.Seconds(0.5f);
+        Assert.True(Free.TryFloorPoint(Centre, out var point));
+        Assert.Equal(0f, point.Y, 3);
+    }
+
+    [Fact]
     public void A_long_drag_pans_opposite_to_the_finger_and_is_no_tap()
     {
         var before = Free.TargetPosition;
