@@ -68,7 +68,7 @@ public static class CameraInstaller
         freeCamera.Priority = f.Priority;
         var movement = free.AddComponent<CameraMovement>();
         movement.Configure(f);
-        movement.playerController = tapTarget;
+        movement.playerController = tapTarget ?? new PlayerTapTarget();
         return new CameraRig(manager, cameras, movement);
     }
 

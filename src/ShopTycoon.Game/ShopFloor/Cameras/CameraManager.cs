@@ -1,5 +1,7 @@
 using System.Collections;
 using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Cameras;
@@ -71,10 +73,18 @@ public sealed class CameraManager : Component
         CameraChangeAudioSource = GetComponent<AudioSource>();
         cameraBrain ??= CameraBrain.Install(Runtime);
         foreach (var camera in Runtime.FindAll<VirtualCamera>()) Register(camera);
+        ShopFloorHooks.PlayerFollowCameraRequested += SwitchToPlayer;
     }
 
     protected override void Start()
     {
+        var player = PlayerController.instance;
+        joystick ??= player?.joystick;
+        if (player != null && cameraDictionary.TryGetValue(CameraType.PlayerFollowView, out var follow) && follow.Follow == null)
+        {
+            CameraBuilder.SetFollowTarget(follow, player.Transform);
+        }
+
         if (CameraSlider == null) return;
         var zoom = SaveGameManager.audioAndCameraSaveData?.cameraZoomValue ?? 0f;
         CameraSlider.SetValueWithoutNotify(zoom);
@@ -90,6 +100,7 @@ public sealed class CameraManager : Component
 
     protected override void OnDestroy()
     {
+        ShopFloorHooks.PlayerFollowCameraRequested -= SwitchToPlayer;
         CameraSlider?.OnValueChanged.RemoveListener(CameraValueChange);
         if (Instance == this) Instance = null;
     }
@@ -248,8 +259,12 @@ public sealed class CameraManager : Component
             LevelHooks.ShowInterstitial?.Invoke();
         }
 
-        CameraHooks.ReapplyControlScheme?.Invoke();
+        if (CameraHooks.ReapplyControlScheme != null) CameraHooks.ReapplyControlScheme();
+        else PlayerController.instance?.CheckForClicker();
     }
+
+    // The player's start asks for the follow camera.
+    private void SwitchToPlayer(float seconds) => SwitchCamera(CameraType.PlayerFollowView, seconds);
 
     private void EndTourInput()
     {

@@ -48,7 +48,7 @@ public sealed class CameraMovement : Component
     private bool _hasMoved;
     private bool _touchStartedOnUI;
     private bool _mouseStartedOnUI;
-    public float _dragThreshold = 10f;
+    private float _dragThreshold = 10f;
     private Vector3 _targetPosition;
     private Vector3 _velocity;
     private float _lastPinchDistance;
@@ -161,7 +161,10 @@ public sealed class CameraMovement : Component
         playerController?.AddPositionForPlayer(point);
     }
 
-    /// <summary>The floor point under a screen point: a ray from the shown camera that first hits a collider tagged "floor".</summary>
+    /// <summary>
+    /// The floor point under a screen point: a ray from the shown camera whose first hit is a collider tagged "floor",
+    /// or, when it hits nothing, the physics' floor plane.
+    /// </summary>
     public bool TryFloorPoint(Vector2 screen, out Vector3 point)
     {
         point = default;
@@ -170,9 +173,25 @@ public sealed class CameraMovement : Component
         var size = Runtime.Services.TryGet<UiSystem>()?.ScreenSize ?? new Vector2(1280f, 720f);
         var (origin, direction) = ScreenRay.From(brain.Output, screen, size);
         var physics = Runtime.Services.TryGet<PhysicsWorld>();
-        if (physics == null || !physics.Raycast(origin, direction, m_raycastDistance, out var hit, m_raycastLayers)) return false;
-        if (hit.Collider.Tag != FloorTag) return false;
-        point = hit.Point;
+        if (physics == null) return false;
+        if (physics.Raycast(origin, direction, m_raycastDistance, out var hit, m_raycastLayers))
+        {
+            if (hit.Collider.Tag != FloorTag) return false;
+            point = hit.Point;
+            return true;
+        }
+
+        // Nothing solid under the pointer: the shop's endless floor plane, when the physics has one.
+        return TryPlane(origin, direction, physics.FloorHeight, m_raycastDistance, out point);
+    }
+
+    private static bool TryPlane(Vector3 origin, Vector3 direction, float? height, float maxDistance, out Vector3 point)
+    {
+        point = default;
+        if (height == null || MathF.Abs(direction.Y) < 1e-6f) return false;
+        var t = (height.Value - origin.Y) / direction.Y;
+        if (t <= 0f || t > maxDistance) return false;
+        point = origin + direction * t;
         return true;
     }
 

@@ -5,6 +5,8 @@ using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
@@ -22,7 +24,7 @@ namespace ShopTycoon.Game.ShopFloor.Unlock;
 /// what it sells to its owner (a shelf, a helper, a factory table, the bulk-order bay, a decorative object). It keeps
 /// no state of its own except for decorative purchases, which it saves in the expand-area record.
 /// </summary>
-public sealed class UnlockArea : Component
+public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSource
 {
     public const string PurchaseSound = "purchase";
     public const string OpenSound = "buttonClick";
@@ -99,6 +101,17 @@ public sealed class UnlockArea : Component
     public float openLookScale = 0.5f;
 
     private bool _looksSet;
+
+    /// <summary>The cash price, read by the factory as the base price of its upgrades.</summary>
+    public int UnlockPrice => unlockPrice;
+
+    /// <summary>A helper writes its salary here as the hire price.</summary>
+    public void SetUnlockPrice(int price)
+    {
+        unlockPrice = price;
+        if (priceText != null) priceText.Text = unlockPrice.ToString();
+        if (UnlockPriceText != null) UnlockPriceText.Content = unlockPrice.ToString();
+    }
 
     /// <summary>True once a decorative purchase of this area is in the expand-area record.</summary>
     public bool IsSavedPurchase => saveId >= 0 && SaveGameManager.expandAreaSaveData != null && DecorativePurchases.IsBought(saveId);

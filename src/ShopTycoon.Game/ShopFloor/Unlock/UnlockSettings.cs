@@ -77,8 +77,6 @@ public sealed class UnlockAreaData
     /// <summary>Product of a shelf or factory area (0 for none).</summary>
     public int ProductId { get; init; }
 
-    /// <summary>Label of the zone's purchase panel.</summary>
-    public string Title { get; init; } = string.Empty;
 }
 
 /// <summary>One buyable room.</summary>
@@ -105,5 +103,4 @@ public sealed class RoomData
 
     public Vector2 RoomSize { get; init; } = new(5f, 5.6f);
 
-    public string Title { get; init; } = string.Empty;
 }
