@@ -12,7 +12,9 @@ using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
+using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.ShopFloor.Visuals;
 
@@ -55,8 +57,17 @@ public sealed class GameSceneContext
 
     public BackstoryManager Story { get; internal set; } = null!;
 
-    /// <summary>The camera that follows the player.</summary>
-    public VirtualCamera MainCamera { get; internal set; } = null!;
+    /// <summary>The named views, the camera manager and the free camera.</summary>
+    public CameraRig Cameras { get; internal set; } = null!;
+
+    /// <summary>The static scenery (floor, walls, the closed rooms); null when the layout file is missing.</summary>
+    public FloorLayoutLook? Scenery { get; internal set; }
+
+    /// <summary>The floor zones where shelves, helpers, factories and rooms are bought.</summary>
+    public UnlockScene Unlocks { get; internal set; } = null!;
+
+    /// <summary>Gives the shop floor's objects their looks.</summary>
+    public ShopFloorDresser Dresser { get; } = new();
 }
 
 /// <summary>
@@ -67,8 +78,6 @@ public sealed class GameSceneContext
 /// </summary>
 public static class GameSceneComposer
 {
-    private static readonly Vector3 CameraOffset = new(0f, 15f, -11f);
-    private const float CameraFieldOfView = 45f;
 
     /// <summary>The intro story covers the HUD and the tutorial but not the opening loading panel.</summary>
     private const int StorySortingOrder = 60;
@@ -141,23 +150,22 @@ public static class GameSceneComposer
         var runtime = context.Wallet.Runtime;
         var scenery = ShopScenery.Load();
         var sceneryRoot = new GameObject("Scenery");
-        if (scenery != null) FloorLayoutVisuals.Build(sceneryRoot.Transform, scenery);
+        if (scenery != null) context.Scenery = FloorLayoutVisuals.Build(sceneryRoot.Transform, scenery);
         else FloorLayoutVisuals.AddLighting(sceneryRoot.Transform);
 
-        var dresser = new ShopFloorDresser();
+        var dresser = context.Dresser;
         context.ShopFloor = ShopFloorInstaller.Install(runtime, ShopFloorData.Default, null, new ShopFloorInstaller.Options
         {
             Dress = dresser.Dress,
             HudCanvas = context.Hud.canvas,
         });
 
-        var camera = new GameObject("PlayerFollowView").AddComponent<VirtualCamera>();
-        camera.Follow = context.ShopFloor.Player.Transform;
-        camera.LookAt = context.ShopFloor.Player.Transform;
-        camera.FollowOffset = CameraOffset;
-        camera.FieldOfView = CameraFieldOfView;
-        camera.Priority = 10;
-        context.MainCamera = camera;
+        // The named views, the camera manager and the free camera of tap-to-move, which the game manager shows and
+        // hides with the control scheme.
+        var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl);
+        rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);
+        rig.FreeCamera.GameObject.SetActive(true);
+        context.Cameras = rig;
     }
 
     /// <summary>Levels, milestones and missions, the goal chain, the tutorial, the intro story and the tips.</summary>
@@ -166,6 +174,13 @@ public static class GameSceneComposer
         var root = new GameObject("Progression").Transform;
         var hud = context.Hud;
         context.Progression = ProgressionInstaller.Install(root, hud);
+        var rooms = context.Scenery?.Rooms;
+        context.Unlocks = UnlockInstaller.Install(context.ShopFloor, null, context.Progression, root, new UnlockInstaller.Options
+        {
+            // The scenery already stands each closed room in its place; the purchase opens that look.
+            RoomLook = (room, _) => rooms != null && rooms.TryGetValue(room.Type, out var look) ? new DelegateRoomLook(look.SetOpen) : null,
+            Dress = context.Dresser.Dress,
+        });
         new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
         context.Goals = GoalsInstaller.Install(root, hud);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options

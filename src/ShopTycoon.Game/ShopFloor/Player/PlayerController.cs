@@ -134,9 +134,19 @@ public sealed class PlayerController : Component
         StartRoutine(IntroWalk());
     }
 
+    protected override void OnEnable() => GameManager.ControlSchemeChanged += OnControlSchemeChanged;
+
+    protected override void OnDisable() => GameManager.ControlSchemeChanged -= OnControlSchemeChanged;
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    // The game manager applied a new control scheme; the walk-in re-reads it itself when it ends.
+    private void OnControlSchemeChanged(bool clicker)
+    {
+        if (isStarted) CheckForClicker();
     }
 
     protected override void Update()
