@@ -183,13 +183,13 @@ public static class GameSceneComposer
         });
         new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
         context.Goals = GoalsInstaller.Install(root, hud);
+        var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
-            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject],
+            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", StorySortingOrder, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas);
-        TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Extension point for the online services, started last: ads, the second remote-config fetch, the contest.</summary>

@@ -76,6 +76,16 @@ public sealed class ShopFloorDresser
             case "door":
                 // The scenery draws the doors.
                 break;
+            case "unlockArea":
+                // An unlock zone builds its own pad, price and lock looks.
+                break;
+            case "market":
+            case "zembo":
+            case "truck":
+            case "placeholder":
+            case "expandArea":
+                // Stand-ins for features not in the shop yet keep their plain placeholder box.
+                break;
             default:
                 Log.Warning($"[ShopFloorDresser] No look for '{kind}'.");
                 break;
