@@ -2,12 +2,13 @@ using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Tweening;
 
 namespace ShopTycoon.Bench;
 
 /// <summary>
-/// Cost of one runtime frame: objects whose component updates every frame, and routines that wait seconds of game
-/// time. Divide the mean by the object count for the cost per object.
+/// Cost of one runtime frame: objects whose component updates every frame, routines that wait seconds of game time,
+/// and looping tweens. Divide the mean by the object count for the cost per object.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -21,6 +22,10 @@ public class FrameStepBenchmarks
     /// <summary>Objects that each run a routine waiting half a second of game time, over and over.</summary>
     [Params(0, 1_000)]
     public int WaitingRoutines { get; set; }
+
+    /// <summary>Objects that each pulse their scale with an endless yoyo tween.</summary>
+    [Params(0, 1_000)]
+    public int Tweens { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +41,12 @@ public class FrameStepBenchmarks
         for (var i = 0; i < WaitingRoutines; i++)
         {
             new GameObject(_runtime, "Waiter", null).AddComponent<Waiter>();
+        }
+
+        TweenRunner.Install(_runtime);
+        for (var i = 0; i < Tweens; i++)
+        {
+            new GameObject(_runtime, "Pulser", null).Transform.TweenScale(Vector3.One * 1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo);
         }
 
         // Run the starts and the routines' first steps outside the measurement.
