@@ -359,3 +359,27 @@ public static class ScreenRay
         return (pose.Position, Vector3.Normalize(direction));
     }
 }
+
+/// <summary>
+/// The floor directions a camera shows as screen right and screen up, so the walking keys and the stick move the
+/// player the way they point on the screen whatever the view (same handedness as <see cref="ScreenRay"/>).
+/// </summary>
+public static class ViewAxes
+{
+    /// <summary>The floor direction (y = 0) of stick or key axes seen through <paramref name="pose"/>.</summary>
+    public static Vector3 ToFloor(in CameraPose pose, float horizontal, float vertical)
+    {
+        var forward = pose.Target - pose.Position;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-8f)
+        {
+            // Looking straight down: the camera's own up is the screen's up.
+            forward = Vector3.Transform(Vector3.UnitY, pose.Rotation);
+            forward.Y = 0f;
+        }
+
+        forward = forward.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(forward);
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        return right * horizontal + forward * vertical;
+    }
+}

@@ -5,6 +5,7 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Checkout;
 using ShopTycoon.Game.ShopFloor.Data;
@@ -12,6 +13,7 @@ using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Audio;
+using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Input;
@@ -156,7 +158,11 @@ public sealed class PlayerController : Component
         BoostTimers(dt);
         if (!isStarted) return;
         var input = Runtime.Services.TryGet<InputState>();
-        var dir = new Vector3(input?.GetAxis("Horizontal") ?? 0f, 0f, input?.GetAxis("Vertical") ?? 0f);
+        var horizontal = input?.GetAxis("Horizontal") ?? 0f;
+        var vertical = input?.GetAxis("Vertical") ?? 0f;
+        // The axes are screen directions: walk where they point in the shown view.
+        var brain = Runtime.Services.TryGet<CameraBrain>();
+        var dir = brain is { HasOutput: true } ? ViewAxes.ToFloor(brain.Output, horizontal, vertical) : new Vector3(horizontal, 0f, vertical);
         var magnitude = 0f;
         if (!isClicker && dir.Length() > 0.00001f)
         {

@@ -72,13 +72,13 @@ public static class ExpandRoomVisuals
         var hz = size.Y / 2f;
         var doorX = doorOnLeft ? -hx : hx;
         var farX = -doorX;
-        Parts.Box(room, "WallFar", new Vector3(farX, WallHeight / 2f, 0f), new Vector3(WallThickness, WallHeight, size.Y), Palette.Wall, outline: true);
-        Parts.Box(room, "WallFront", new Vector3(0f, WallHeight / 2f, -hz), new Vector3(size.X, WallHeight, WallThickness), Palette.Wall, outline: true);
-        Parts.Box(room, "WallBack", new Vector3(0f, WallHeight / 2f, hz), new Vector3(size.X, WallHeight, WallThickness), Palette.Wall, outline: true);
+        Parts.SolidBox(room, "WallFar", new Vector3(farX, WallHeight / 2f, 0f), new Vector3(WallThickness, WallHeight, size.Y), Palette.Wall, outline: true);
+        Parts.SolidBox(room, "WallFront", new Vector3(0f, WallHeight / 2f, -hz), new Vector3(size.X, WallHeight, WallThickness), Palette.Wall, outline: true);
+        Parts.SolidBox(room, "WallBack", new Vector3(0f, WallHeight / 2f, hz), new Vector3(size.X, WallHeight, WallThickness), Palette.Wall, outline: true);
         // The shop side: wall pieces either side of the doorway.
         var piece = (size.Y - DoorWidth) / 2f;
-        Parts.Box(room, "WallDoorLeft", new Vector3(doorX, WallHeight / 2f, -hz + piece / 2f), new Vector3(WallThickness, WallHeight, piece), Palette.Wall, outline: true);
-        Parts.Box(room, "WallDoorRight", new Vector3(doorX, WallHeight / 2f, hz - piece / 2f), new Vector3(WallThickness, WallHeight, piece), Palette.Wall, outline: true);
+        Parts.SolidBox(room, "WallDoorLeft", new Vector3(doorX, WallHeight / 2f, -hz + piece / 2f), new Vector3(WallThickness, WallHeight, piece), Palette.Wall, outline: true);
+        Parts.SolidBox(room, "WallDoorRight", new Vector3(doorX, WallHeight / 2f, hz - piece / 2f), new Vector3(WallThickness, WallHeight, piece), Palette.Wall, outline: true);
 
         var closed = Parts.Pivot(room, "Closed", Vector3.Zero);
         Parts.Pad(closed, "DarkFloor", Vector3.Zero, size, Palette.GodownDark.Shade(0.8f), 0.01f);

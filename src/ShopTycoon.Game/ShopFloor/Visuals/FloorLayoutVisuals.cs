@@ -103,7 +103,7 @@ public static class FloorLayoutVisuals
         }
     }
 
-    /// <summary>The side walls, with a doorway where an extra room adjoins, and the godown's back wall.</summary>
+    /// <summary>The side walls, with a doorway where an extra room adjoins, and the godown's back wall; all of them block the way out.</summary>
     private static void SideAndBackWalls(Transform parent, ShopScenery scenery, float front, float back)
     {
         foreach (var left in new[] { true, false })
@@ -121,7 +121,7 @@ public static class FloorLayoutVisuals
                 var end = float.IsNaN(gap) ? back : gap - RoomDoorWidth / 2f;
                 if (end - start > 0.05f)
                 {
-                    Parts.Box(parent, $"SideWall{(left ? "L" : "R")}{piece++}", new Vector3(x, WallHeight / 2f, (start + end) / 2f), new Vector3(WallThickness, WallHeight, end - start), Palette.Wall, outline: true);
+                    Parts.SolidBox(parent, $"SideWall{(left ? "L" : "R")}{piece++}", new Vector3(x, WallHeight / 2f, (start + end) / 2f), new Vector3(WallThickness, WallHeight, end - start), Palette.Wall, outline: true);
                 }
 
                 if (!float.IsNaN(gap)) start = gap + RoomDoorWidth / 2f;
@@ -129,7 +129,7 @@ public static class FloorLayoutVisuals
         }
 
         var width = scenery.FloorMax.X - scenery.FloorMin.X;
-        Parts.Box(parent, "BackWall", new Vector3((scenery.FloorMin.X + scenery.FloorMax.X) / 2f, WallHeight / 2f, back), new Vector3(width + WallThickness, WallHeight, WallThickness), Palette.Wall.Shade(0.95f), outline: true);
+        Parts.SolidBox(parent, "BackWall", new Vector3((scenery.FloorMin.X + scenery.FloorMax.X) / 2f, WallHeight / 2f, back), new Vector3(width + WallThickness, WallHeight, WallThickness), Palette.Wall.Shade(0.95f), outline: true);
     }
 
     /// <summary>The entrance: two glass door leaves swung open at the sides of the doorway, and an awning over it.</summary>

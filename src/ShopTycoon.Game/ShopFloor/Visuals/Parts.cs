@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Visuals;
@@ -32,6 +33,14 @@ public static class Parts
     /// <summary>A box child; most of the shop is boxes.</summary>
     public static PrimitiveRenderer Box(Transform parent, string name, Vector3 position, Vector3 size, ColorRgba color, bool outline = false, bool shadow = true) =>
         Add(parent, name, PrimitiveShape.Box, position, size, color, outline, shadow);
+
+    /// <summary>A box nobody walks through: a wall of the scenery, with a blocking collider of its own size.</summary>
+    public static PrimitiveRenderer SolidBox(Transform parent, string name, Vector3 position, Vector3 size, ColorRgba color, bool outline = false)
+    {
+        var box = Box(parent, name, position, size, color, outline);
+        box.GameObject.AddComponent<BoxCollider>().Size = size;
+        return box;
+    }
 
     /// <summary>A flat mark on the floor: a plane lifted by <paramref name="lift"/> so stacked marks do not flicker.</summary>
     public static PrimitiveRenderer Pad(Transform parent, string name, Vector3 position, Vector2 size, ColorRgba color, float lift) =>

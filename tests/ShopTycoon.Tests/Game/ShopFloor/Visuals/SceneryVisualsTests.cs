@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 using Xunit;
 using static ShopTycoon.Tests.Game.ShopFloor.Visuals.VisualTestKit;
@@ -120,5 +121,53 @@ public sealed class SceneryVisualsTests
         room.SetOpen(false);
         Assert.True(closed.ActiveInHierarchy);
         Assert.False(open.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, "through the left side wall")]
+    [InlineData(1f, 0f, "through the right side wall")]
+    [InlineData(0f, 1f, "through the godown's back wall")]
+    public void A_walker_cannot_leave_the_shop_through_its_outer_walls(float dx, float dz, string way)
+    {
+        using var rt = new GameRuntime();
+        FloorLayoutVisuals.Build(Root(rt, "Shop"), ShopScenery.Parse(Layout)!);
+        // Inside the godown, clear of the rooms' doorways in the side walls.
+        var walker = Walker(rt, new Vector3(0f, 0f, 6f));
+
+        for (var i = 0; i < 400; i++) walker.Move(new Vector3(dx, 0f, dz) * 0.1f);
+
+        var p = walker.Transform.Position;
+        Assert.True(p.X is > -12f and < 12f && p.Z < 8f, $"walked out {way} to {p}");
+    }
+
+    [Fact]
+    public void An_open_room_keeps_its_walker_inside_its_walls()
+    {
+        using var rt = new GameRuntime();
+        var room = ExpandRoomVisuals.Build(Root(rt), ExpandAreaType.LaptopRoom, new Vector2(6f, 6f), doorOnLeft: true);
+        room.SetOpen(true);
+        var walker = Walker(rt, Vector3.Zero);
+
+        foreach (var step in new[] { new Vector3(0.1f, 0f, 0f), new Vector3(0f, 0f, 0.1f), new Vector3(0f, 0f, -0.1f) })
+        {
+            walker.Transform.Position = Vector3.Zero;
+            for (var i = 0; i < 200; i++) walker.Move(step);
+            var p = walker.Transform.Position;
+            Assert.True(MathF.Abs(p.X) < 3f && MathF.Abs(p.Z) < 3f, $"walked out of the room to {p}");
+        }
+
+        // The doorway on the shop side stays open.
+        walker.Transform.Position = Vector3.Zero;
+        for (var i = 0; i < 60; i++) walker.Move(new Vector3(-0.1f, 0f, 0f));
+        Assert.True(walker.Transform.Position.X < -3f, "the doorway lets the walker out to the shop");
+    }
+
+    private static CharacterController Walker(GameRuntime rt, Vector3 at)
+    {
+        var obj = new GameObject(rt, "Walker", null);
+        obj.Transform.Position = at;
+        var controller = obj.AddComponent<CharacterController>();
+        controller.Radius = 0.3f;
+        return controller;
     }
 }
