@@ -162,7 +162,9 @@ public static class GameSceneComposer
 
         // The named views, the camera manager and the free camera of tap-to-move, which the game manager shows and
         // hides with the control scheme.
-        var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl);
+        var hud = context.Hud;
+        var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl, hud.zoomSlider);
+        hud.settingsCloseButton.OnClick.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
         rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);
         rig.FreeCamera.GameObject.SetActive(true);
         context.Cameras = rig;

@@ -123,7 +123,7 @@ public sealed partial class HudView
 
     private void BuildSettings(Component parent)
     {
-        var (root, card) = Modal(parent, "SettingsPanel", new Vector2(560, 554));
+        var (root, card) = Modal(parent, "SettingsPanel", new Vector2(560, 638));
         Title(card, Loc.Ui("HUD_Settings"));
         settingsCloseButton = CloseButton(card, () => Close(root));
         var rows = Ui.Element(card, "Rows").Stretch(40, 40, 96, 30);
@@ -138,7 +138,11 @@ public sealed partial class HudView
         languageText = Value(languageButton, "Label", "English", 24f);
         languageText.RectTransform.Stretch(10, 10, 4, 4);
 
-        var more = RowLabel(rows, "More", "settings", "HUD_More", 4);
+        var zoom = RowLabel(rows, "Zoom", "zoom", "HUD_Zoom", 4);
+        zoomSlider = Ui.Slider(zoom, "ZoomSlider");
+        zoomSlider.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 28));
+
+        var more = RowLabel(rows, "More", "settings", "HUD_More", 5);
         moreButton = TextButton(more, "MoreButton", Loc.Ui("HUD_Open"), HudTheme.Neutral);
         moreButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 56));
         settingsPanel = root;

@@ -88,6 +88,9 @@ public sealed partial class HudView : Component
     public Button languageButton = null!;
     public Text languageText = null!;
 
+    /// <summary>The camera zoom of the settings panel (0 near, 1 far).</summary>
+    public Slider zoomSlider = null!;
+
     /// <summary>Opens the further settings (privacy page, quit) that the game manager owns.</summary>
     public Button moreButton = null!;
 
