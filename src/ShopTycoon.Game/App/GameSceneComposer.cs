@@ -131,7 +131,7 @@ public static class GameSceneComposer
         });
 
         // The language list opens from the HUD's settings button and writes its choice onto it.
-        var languages = LanguageUIView.Build(hud.canvas, LocalizationUIData.Load());
+        var languages = LanguageUIView.Build(hud.settingsPanel.GetComponentInParent<Canvas>() ?? hud.canvas, LocalizationUIData.Load());
         if (languages.languageMainButton != null) languages.languageMainButton.GameObject.Destroy();
         languages.languageMainButton = hud.languageButton;
         languages.settingLanguageText = hud.languageText;

@@ -123,7 +123,7 @@ public sealed partial class HudView
 
     private void BuildSettings(Component parent)
     {
-        var (root, card) = Modal(parent, "SettingsPanel", new Vector2(560, 638));
+        var (root, card) = Modal(parent, "SettingsPanel", new Vector2(560, 560));
         Title(card, Loc.Ui("HUD_Settings"));
         settingsCloseButton = CloseButton(card, () => Close(root));
         var rows = Ui.Element(card, "Rows").Stretch(40, 40, 96, 30);
@@ -133,7 +133,7 @@ public sealed partial class HudView
 
         var language = RowLabel(rows, "Language", "language", "HUD_Language", 3);
         languageButton = Ui.Button(language, "LanguageButton", string.Empty, null, HudTheme.Primary, 24f, HudTheme.Corner);
-        languageButton.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(190, 56));
+        languageButton.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(190, 50));
         Outline(languageButton.GetComponent<Image>()!);
         languageText = Value(languageButton, "Label", "English", 24f);
         languageText.RectTransform.Stretch(10, 10, 4, 4);
@@ -144,12 +144,12 @@ public sealed partial class HudView
 
         var more = RowLabel(rows, "More", "settings", "HUD_More", 5);
         moreButton = TextButton(more, "MoreButton", Loc.Ui("HUD_Open"), HudTheme.Neutral);
-        moreButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 56));
+        moreButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 50));
         settingsPanel = root;
         root.SetActive(false);
     }
 
-    private const float SettingsRowHeight = 76f;
+    private const float SettingsRowHeight = 64f;
 
     private static RectTransform RowLabel(RectTransform rows, string name, string icon, string key, int index)
     {
@@ -167,9 +167,9 @@ public sealed partial class HudView
     {
         var row = RowLabel(rows, name, icon, key, index);
         var on = TextButton(row, name + "OnButton", Loc.Ui("HUD_On"), HudTheme.Success);
-        on.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 56));
+        on.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 50));
         var off = TextButton(row, name + "OffButton", Loc.Ui("HUD_Off"), HudTheme.Neutral);
-        off.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 56));
+        off.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 50));
         off.GameObject.SetActive(false);
         return (on.GameObject, off.GameObject);
     }

@@ -19,6 +19,9 @@ public sealed partial class HudView : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
+    /// <summary>Sorting order of the settings panel's canvas: above the HUD and the tutorial, below loading screens.</summary>
+    public const int SettingsSortingOrder = 40;
+
     static HudView() => GameRuntime.RegisterStaticReset(() => instance = null);
 
     /// <summary>The scene's HUD view.</summary>
@@ -138,7 +141,8 @@ public sealed partial class HudView : Component
         view.BuildGemConfirmation(canvas);
         view.BuildInvestorPanel(canvas);
         view.BuildRateUsPanel(canvas);
-        view.BuildSettings(canvas);
+        // The settings sit above the tutorial's guides and blockers, so sound and language can change at any time.
+        view.BuildSettings(Ui.Canvas("HUD Settings", SettingsSortingOrder, ReferenceResolution, 0.5f));
         view.BuildBanner(canvas);
         view.BuildToast(canvas);
 
