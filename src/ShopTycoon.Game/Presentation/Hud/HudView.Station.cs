@@ -83,7 +83,7 @@ public sealed partial class HudView
         list.ChildAlignment = UiAlignment.UpperLeft;
 
         var c = controller;
-        c.tovricSpeedPanel = BoostPanel(column, "TovricSpeedPanel", "speed", HudTheme.Primary, "HUD_SpeedBoost", out var speedText, out var speedTimer, out var speedFill);
+        c.tovricSpeedPanel = BoostPanel(column, "TovricSpeedPanel", "boost", HudTheme.Primary, "HUD_SpeedBoost", out var speedText, out var speedTimer, out var speedFill);
         c.tovricMaxSpeedText = speedText;
         c.tovricMaxSpeedTimer = speedTimer;
         c.tovricMaxSpeedFillImage = speedFill;
@@ -100,7 +100,7 @@ public sealed partial class HudView
         offer.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -(TopBarHeight + 8f)), new Vector2(280, 132));
         offer.OutlineColor = HudTheme.Gold;
         offer.OutlineWidth = 3f;
-        Icon(offer, "Icon", "speed", HudTheme.Gold).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(12, -12), new Vector2(56, 56));
+        Icon(offer, "Icon", "boost", HudTheme.Gold).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(12, -12), new Vector2(56, 56));
         Label(offer, "Title", Loc.Ui("HUD_FreeSpeedTitle"), 24f, HudTheme.Gold, UiAlignment.MiddleLeft, bold: true)
             .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(36, -12), new Vector2(-104, 56));
         tovricFreeClaimButton = TextButton(offer, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success);
