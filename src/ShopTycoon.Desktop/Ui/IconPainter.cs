@@ -41,6 +41,7 @@ public sealed class IconPainter
             ["box"] = Box,
             ["trash"] = Trash,
             ["offline"] = Offline,
+            ["language"] = Language,
         };
     }
 
@@ -168,6 +169,21 @@ public sealed class IconPainter
         p.Line(new(0f, 0.06f), new(0f, -0.2f), 0.06f, new Color(40, 50, 70, 255));
         p.Line(new(0f, 0.06f), new(0.16f, 0.14f), 0.06f, new Color(40, 50, 70, 255));
         p.Circle(0f, 0.06f, 0.05f, new Color(40, 50, 70, 255));
+    }
+
+    // A globe: a blue disc with a meridian ellipse, the equator and two parallels.
+    private static void Language(IconPen p)
+    {
+        var sea = new Color(60, 140, 220, 255);
+        var line = new Color(235, 245, 255, 255);
+        p.Circle(0f, 0f, 0.42f, sea);
+        p.Ellipse(0f, 0f, 0.2f, 0.42f, line);
+        p.Ellipse(0f, 0f, 0.15f, 0.37f, sea);
+        p.Line(new(0f, -0.42f), new(0f, 0.42f), 0.05f, line);
+        p.Line(new(-0.42f, 0f), new(0.42f, 0f), 0.05f, line);
+        p.Line(new(-0.34f, -0.22f), new(0.34f, -0.22f), 0.04f, line);
+        p.Line(new(-0.34f, 0.22f), new(0.34f, 0.22f), 0.04f, line);
+        p.Ring(0f, 0f, 0.38f, 0.43f, 0f, 360f, new Color(40, 100, 180, 255));
     }
 
     private static void Upgrade(IconPen p)
