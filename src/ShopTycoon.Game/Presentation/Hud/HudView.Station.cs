@@ -13,13 +13,16 @@ public sealed partial class HudView
     private const int StationColumns = 2;
     private const int StationRows = 4;
 
-    // Station buttons gather in the bottom-right corner, above the joystick's reach; only the shown ones take room.
+    // Above the joystick and tap-to-move choice buttons in the same corner.
+    private const float StationButtonsBottom = 152f;
+
+    // Station buttons gather in the bottom-right corner, above the control-choice buttons; only the shown ones take room.
     private void BuildStationButtons(RectTransform gui)
     {
         var size = new Vector2(
             StationColumns * HudTheme.StationButtonWidth + (StationColumns - 1) * HudTheme.Gap,
             StationRows * HudTheme.StationButtonHeight + (StationRows - 1) * HudTheme.Gap);
-        stationButtonArea = Ui.Element(gui, "StationButtons").Anchor(AnchorPreset.BottomRight, new Vector2(-24, 24), size);
+        stationButtonArea = Ui.Element(gui, "StationButtons").Anchor(AnchorPreset.BottomRight, new Vector2(-24, StationButtonsBottom), size);
         var grid = stationButtonArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(HudTheme.StationButtonWidth, HudTheme.StationButtonHeight);
         grid.Spacing = new Vector2(HudTheme.Gap, HudTheme.Gap);
