@@ -41,6 +41,9 @@ public sealed class IconPainter
             ["box"] = Box,
             ["trash"] = Trash,
             ["offline"] = Offline,
+            ["language"] = Language,
+            ["flag_en"] = FlagEnglish,
+            ["flag_hi"] = FlagHindi,
         };
     }
 
@@ -168,6 +171,38 @@ public sealed class IconPainter
         p.Line(new(0f, 0.06f), new(0f, -0.2f), 0.06f, new Color(40, 50, 70, 255));
         p.Line(new(0f, 0.06f), new(0.16f, 0.14f), 0.06f, new Color(40, 50, 70, 255));
         p.Circle(0f, 0.06f, 0.05f, new Color(40, 50, 70, 255));
+    }
+
+    // A globe: a blue disc with a meridian ellipse, the equator and two parallels.
+    private static void Language(IconPen p)
+    {
+        var sea = new Color(60, 140, 220, 255);
+        var line = new Color(235, 245, 255, 255);
+        p.Circle(0f, 0f, 0.42f, sea);
+        p.Ellipse(0f, 0f, 0.2f, 0.42f, line);
+        p.Ellipse(0f, 0f, 0.15f, 0.37f, sea);
+        p.Line(new(0f, -0.42f), new(0f, 0.42f), 0.05f, line);
+        p.Line(new(-0.42f, 0f), new(0.42f, 0f), 0.05f, line);
+        p.Line(new(-0.34f, -0.22f), new(0.34f, -0.22f), 0.04f, line);
+        p.Line(new(-0.34f, 0.22f), new(0.34f, 0.22f), 0.04f, line);
+        p.Ring(0f, 0f, 0.38f, 0.43f, 0f, 360f, new Color(40, 100, 180, 255));
+    }
+
+    // The language list's flags: a white flag with a red cross, and the saffron, white and green tricolour.
+    private static void FlagEnglish(IconPen p)
+    {
+        var red = new Color(206, 40, 52, 255);
+        p.RoundRect(-0.45f, -0.3f, 0.9f, 0.6f, 0.15f, new Color(245, 245, 245, 255));
+        p.Rect(-0.45f, -0.07f, 0.9f, 0.14f, red);
+        p.Rect(-0.07f, -0.3f, 0.14f, 0.6f, red);
+    }
+
+    private static void FlagHindi(IconPen p)
+    {
+        p.Rect(-0.45f, -0.3f, 0.9f, 0.2f, new Color(255, 153, 51, 255));
+        p.Rect(-0.45f, -0.1f, 0.9f, 0.2f, new Color(250, 250, 250, 255));
+        p.Rect(-0.45f, 0.1f, 0.9f, 0.2f, new Color(19, 136, 8, 255));
+        p.Ring(0f, 0f, 0.06f, 0.085f, 0f, 360f, new Color(0, 0, 128, 255));
     }
 
     private static void Upgrade(IconPen p)

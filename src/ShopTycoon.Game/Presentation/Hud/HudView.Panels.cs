@@ -129,16 +129,16 @@ public sealed partial class HudView
         var rows = Ui.Element(card, "Rows").Stretch(40, 40, 96, 30);
         (MusicOnButton, MusicOffButton) = SwitchRow(rows, "Music", "music", "HUD_Music", 0);
         (SfxOnButton, SfxOffButton) = SwitchRow(rows, "Sound", "sound", "HUD_Sound", 1);
-        (controller.onHapticButton, controller.offHapticButton) = SwitchRow(rows, "Haptics", "vibration", "HUD_Haptics", 2);
+        (controller.onHapticButton, controller.offHapticButton) = SwitchRow(rows, "Haptics", "vibrate", "HUD_Haptics", 2);
 
         var language = RowLabel(rows, "Language", "language", "HUD_Language", 3);
         languageButton = Ui.Button(language, "LanguageButton", string.Empty, null, HudTheme.Primary, 24f, HudTheme.Corner);
-        languageButton.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(190, 50));
+        languageButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(190, 50));
         Outline(languageButton.GetComponent<Image>()!);
         languageText = Value(languageButton, "Label", "English", 24f);
         languageText.RectTransform.Stretch(10, 10, 4, 4);
 
-        var zoom = RowLabel(rows, "Zoom", "zoom", "HUD_Zoom", 4);
+        var zoom = RowLabel(rows, "Zoom", "tap", "HUD_Zoom", 4);
         zoomSlider = Ui.Slider(zoom, "ZoomSlider");
         zoomSlider.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 28));
 

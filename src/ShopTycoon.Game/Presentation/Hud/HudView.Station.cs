@@ -13,13 +13,16 @@ public sealed partial class HudView
     private const int StationColumns = 2;
     private const int StationRows = 4;
 
-    // Station buttons gather in the bottom-right corner, above the joystick's reach; only the shown ones take room.
+    // Above the joystick and tap-to-move choice buttons in the same corner.
+    private const float StationButtonsBottom = 152f;
+
+    // Station buttons gather in the bottom-right corner, above the control-choice buttons; only the shown ones take room.
     private void BuildStationButtons(RectTransform gui)
     {
         var size = new Vector2(
             StationColumns * HudTheme.StationButtonWidth + (StationColumns - 1) * HudTheme.Gap,
             StationRows * HudTheme.StationButtonHeight + (StationRows - 1) * HudTheme.Gap);
-        stationButtonArea = Ui.Element(gui, "StationButtons").Anchor(AnchorPreset.BottomRight, new Vector2(-24, 24), size);
+        stationButtonArea = Ui.Element(gui, "StationButtons").Anchor(AnchorPreset.BottomRight, new Vector2(-24, StationButtonsBottom), size);
         var grid = stationButtonArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(HudTheme.StationButtonWidth, HudTheme.StationButtonHeight);
         grid.Spacing = new Vector2(HudTheme.Gap, HudTheme.Gap);
@@ -83,7 +86,7 @@ public sealed partial class HudView
         list.ChildAlignment = UiAlignment.UpperLeft;
 
         var c = controller;
-        c.tovricSpeedPanel = BoostPanel(column, "TovricSpeedPanel", "speed", HudTheme.Primary, "HUD_SpeedBoost", out var speedText, out var speedTimer, out var speedFill);
+        c.tovricSpeedPanel = BoostPanel(column, "TovricSpeedPanel", "boost", HudTheme.Primary, "HUD_SpeedBoost", out var speedText, out var speedTimer, out var speedFill);
         c.tovricMaxSpeedText = speedText;
         c.tovricMaxSpeedTimer = speedTimer;
         c.tovricMaxSpeedFillImage = speedFill;
@@ -100,7 +103,7 @@ public sealed partial class HudView
         offer.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -(TopBarHeight + 8f)), new Vector2(280, 132));
         offer.OutlineColor = HudTheme.Gold;
         offer.OutlineWidth = 3f;
-        Icon(offer, "Icon", "speed", HudTheme.Gold).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(12, -12), new Vector2(56, 56));
+        Icon(offer, "Icon", "boost", HudTheme.Gold).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(12, -12), new Vector2(56, 56));
         Label(offer, "Title", Loc.Ui("HUD_FreeSpeedTitle"), 24f, HudTheme.Gold, UiAlignment.MiddleLeft, bold: true)
             .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(36, -12), new Vector2(-104, 56));
         tovricFreeClaimButton = TextButton(offer, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success);

@@ -109,7 +109,7 @@ public sealed partial class HudView
     private void BuildMarkers(RectTransform gui)
     {
         controller.fuelAlertObj = Hint(gui, "FuelAlert", "fuel", "HUD_OutOfFuel", TopBarHeight + 8f).GameObject;
-        controller.shelfAlert = Hint(gui, "ShelfAlert", "alert", "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
+        controller.shelfAlert = Hint(gui, "ShelfAlert", "box", "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
         effectOrigin = Ui.Element(canvas, "EffectOrigin").Center(new Vector2(8, 8));
     }
 

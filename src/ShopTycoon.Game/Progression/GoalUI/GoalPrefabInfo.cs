@@ -58,6 +58,12 @@ public sealed class GoalPrefabInfo : Component
 
     protected override void OnDestroy() => Unsubscribe();
 
+    // A goal completed while the widget was hidden (during the tutorial) could not schedule its claim; catch up.
+    protected override void OnEnable()
+    {
+        if (_service is { IsCurrentComplete: true, IsAllGoalComplete: false } && !_claimed) ScheduleClaimDisplay(_service.Current);
+    }
+
     // ----- public operations -----
 
     /// <summary>Follows <paramref name="service"/>'s events and wires the widget's buttons.</summary>

@@ -62,8 +62,8 @@ public sealed class Shelf : Component
 
     public ParticleSystem? fireWork;
     public int GemToUse;
-    public string shelfIcon = "shelf";
-    public string profitIcon = "profit";
+    public string shelfIcon = "box";
+    public string profitIcon = "cash";
     public bool isActive;
     public GodownTable? godownTable;
     public List<Customer> customerList = new();

@@ -143,6 +143,9 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
         {
             lockAreaObject?.SetActive(true);
             unlockAreaObject?.SetActive(false);
+            // Only the next level's areas name their level on the floor, so the labels do not bury the shop; stepping
+            // on any locked area still shows its level in the locked panel.
+            if (lockedText != null) lockedText.Visible = levelToUnlock <= (ProgressionManager.instance?.XPLevel ?? 0) + 1;
             _looksSet = true;
             return;
         }

@@ -86,7 +86,7 @@ public static class StationPanelViews
             UI = card.GameObject,
             nameText = Text(card, "Name", string.Empty, 36f, new Vector2(0, -40)),
             LevelText = Text(card, "Level", "LEVEL 1", 28f, new Vector2(0, -90)),
-            icon = Ui.Image(card, "Icon", ColorRgba.White, "shelf"),
+            icon = Ui.Image(card, "Icon", ColorRgba.White, "box"),
             levelSlider = Ui.Slider(card, "LevelSlider", 0f, 1f, 0f, withHandle: false),
             xpText = Text(card, "Xp", "+0", 24f, new Vector2(220, -90)),
             upgradingTimeText = Text(card, "UpgradingTime", string.Empty, 26f, new Vector2(0, -330)),
@@ -138,7 +138,7 @@ public static class StationPanelViews
         var card = Ui.Image(root, "Card", PanelColor, null, 20f);
         card.RectTransform.Center(new Vector2(760, 520));
         Text(card, "Title", "GODOWN", 36f, new Vector2(0, -40));
-        hud.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", "speed");
+        hud.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", "boost");
         hud.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", "fuel");
         hud.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", "box");
         var y = -120f;

@@ -126,6 +126,25 @@ public sealed class GoalWidgetTests
     }
 
     [Fact]
+    public void A_goal_completed_while_the_widget_is_hidden_gets_its_claim_button_once_shown()
+    {
+        using var f = new GoalUiFixture();
+        f.Install(Goal("bill", GoalType.BillCustomer), Goal("next", GoalType.BillCustomer));
+        // The tutorial hides the widget; the goal completes meanwhile.
+        f.Widget.GameObject.SetActive(false);
+        GoalEvents.CustomerBilled();
+        f.Seconds(3.1f);
+
+        f.Widget.GameObject.SetActive(true);
+        f.Seconds(3.1f);
+
+        Assert.Equal((false, true), Buttons(f));
+        Claim(f);
+        f.Seconds(0.6f);
+        Assert.Equal("next", f.Service.Current.id);
+    }
+
+    [Fact]
     public void A_chest_goal_hides_its_amount_opens_the_chest_at_the_claim_and_the_next_gem_goal_shows_it_again()
     {
         using var f = new GoalUiFixture();

@@ -81,6 +81,27 @@ public sealed class UnlockAreaTests
     }
 
     [Fact]
+    public void Only_the_next_levels_locked_areas_name_their_level_on_the_floor()
+    {
+        using var f = new UnlockFixture();
+        var next = f.Area("Unlock_Shelf_speaker");
+        var later = f.Area("Unlock_Shelf_microwave");
+        var last = f.Area("Unlock_Shelf_camera");
+        Assert.True(next.lockedText!.Visible);
+        Assert.False(later.lockedText!.Visible);
+        Assert.False(last.lockedText!.Visible);
+
+        f.LevelUp();
+
+        Assert.True(later.lockedText.Visible);
+        Assert.False(last.lockedText.Visible);
+        // Stepping on a locked area still tells its level.
+        f.MovePlayerTo(last.Transform.Position);
+        Assert.True(last.lockedPanel!.ActiveSelf);
+        Assert.Equal("9", last.lockedLevelText!.Content);
+    }
+
+    [Fact]
     public void Entering_an_open_area_shows_its_price_and_buying_builds_the_shelf_charging_once()
     {
         using var f = new UnlockFixture(level: 2);
