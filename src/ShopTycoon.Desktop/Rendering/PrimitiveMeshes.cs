@@ -5,17 +5,16 @@ namespace ShopTycoon.Desktop.Rendering;
 
 /// <summary>
 /// Unit meshes of the primitive shapes, generated once and uploaded to the GPU: a 1x1x1 box, a sphere and cylinder
-/// and cone of diameter 1 and height 1 centred on the origin, and a 1x1 plane facing up; the round ones are
-/// indexed (see <see cref="MeshWelding"/>). Unloaded in reverse order.
+/// and cone of diameter 1 and height 1 centred on the origin, and a 1x1 plane facing up. Unloaded in reverse order.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     public PrimitiveMeshes()
     {
         Box = Raylib.GenMeshCube(1f, 1f, 1f);
-        Sphere = MeshWelding.Weld(Raylib.GenMeshSphere(0.5f, 12, 20));
-        Cylinder = MeshWelding.Weld(Raylib.GenMeshCylinder(0.5f, 1f, 24));
-        Cone = MeshWelding.Weld(Raylib.GenMeshCone(0.5f, 1f, 24));
+        Sphere = Raylib.GenMeshSphere(0.5f, 12, 20);
+        Cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        Cone = Raylib.GenMeshCone(0.5f, 1f, 24);
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
     }
 
