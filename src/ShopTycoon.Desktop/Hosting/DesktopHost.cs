@@ -128,6 +128,7 @@ public sealed class DesktopHost
             using var renderer = new FrameRenderer(AssetLocator.PathOf("fonts"));
             renderer.UiPainter = UiPainter;
             renderer.CameraSource = CameraSource;
+            renderer.MeasurePasses = _frameTimes != null;
             runtime.Services.Set<IAudioOutput>(output);
             runtime.Services.Set<ITextMeasurer>(new RendererTextMeasurer(renderer.Text));
             UiSystem.Of(runtime).SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -161,6 +162,7 @@ public sealed class DesktopHost
         var lastFrameStart = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var exitCode = 0;
+        long drawAllocated = 0;
         while (!Done(runtime, frame) && !Raylib.WindowShouldClose())
         {
             var frameStart = clock.Elapsed.TotalSeconds;
@@ -175,9 +177,11 @@ public sealed class DesktopHost
             var updateMs = phase.Elapsed.TotalMilliseconds;
 
             phase.Restart();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var shot = renderer.Draw(runtime, last && _options.ScreenshotPath != null);
             var drawMs = phase.Elapsed.TotalMilliseconds;
-            _frameTimes?.Add(updateMs, drawMs);
+            drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            _frameTimes?.Add(updateMs, drawMs, renderer.LastPassTimes);
             if (frame == 0) LogFirstFrame(renderer);
             if (shot.HasValue && !Screenshot.Save(shot.Value, _options.ScreenshotPath!)) exitCode = 1;
 
@@ -186,6 +190,12 @@ public sealed class DesktopHost
         }
 
         Log.Info($"[Desktop] Closed after {frame} frames.");
+        if (_frameTimes != null && frame > 0)
+        {
+            // Garbage made while drawing shows up as collections in the frame times; report it beside them.
+            Log.Info($"[Desktop] Drawing allocated {drawAllocated / frame / 1024.0:F1} KB a frame; collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
+        }
+
         return exitCode;
     }
 

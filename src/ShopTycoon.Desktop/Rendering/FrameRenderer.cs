@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ShopTycoon.Desktop.Text;
 using ShopTycoon.Desktop.Ui;
@@ -49,9 +51,13 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Primitives, labels and effect pieces (particles, line segments) drawn in the last frame.</summary>
     public (int Primitives, int Labels, int Effects) LastCounts => (_scene.LastDrawCount, _labels.LastDrawCount, _effects.LastDrawCount);
 
+    /// <summary>Where the last frame's draw time went, pass by pass.</summary>
+    public FramePassTimes LastPassTimes { get; private set; }
+
     /// <summary>Draws one frame of <paramref name="runtime"/>; with <paramref name="capture"/> also returns its pixels.</summary>
     public Image? Draw(GameRuntime runtime, bool capture = false)
     {
+        var start = Stopwatch.GetTimestamp();
         var lighting = runtime.FindFirst<SceneLighting>();
         var pose = CameraSource.CurrentPose(runtime);
         var width = Raylib.GetScreenWidth();
@@ -65,15 +71,26 @@ public sealed class FrameRenderer : IDisposable
         _scene.Draw(runtime, lighting, pose);
         _effects.Draw(runtime);
         Raylib.EndMode3D();
+        EndPass();
+        var sceneEnd = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         _labels.Draw(runtime, camera, pose, width, height);
+        // Hand the pass's batched geometry to GL now, so its cost is counted with the pass that made it.
+        Rlgl.DrawRenderBatchActive();
+        EndPass();
+        var labelsEnd = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
+        _uiFrame.BuildMs = 0;
         if (UiPainter != null)
         {
             _uiFrame.Runtime = runtime;
             _uiFrame.ScreenSize = new Vector2(width, height);
             UiPainter.Paint(_uiFrame);
+            Rlgl.DrawRenderBatchActive();
+        EndPass();
         }
+
+        var uiEnd = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         // Read back before the buffers swap: after EndDrawing the back buffer is undefined.
         Image? shot = null;
@@ -84,7 +101,20 @@ public sealed class FrameRenderer : IDisposable
         }
 
         Raylib.EndDrawing();
+        var end = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastPassTimes = new FramePassTimes(sceneEnd, labelsEnd - sceneEnd, _uiFrame.BuildMs, uiEnd - labelsEnd - _uiFrame.BuildMs, end - uiEnd);
         return shot;
+    }
+
+    /// <summary>
+    /// When set, each pass waits for GL to finish its work before the next begins, so <see cref="LastPassTimes"/>
+    /// holds what each pass costs (a software rasterizer otherwise does it all at the buffer swap).
+    /// </summary>
+    public bool MeasurePasses { get; set; }
+
+    private void EndPass()
+    {
+        if (MeasurePasses) GlFinish.Wait();
     }
 
     public void Dispose()
@@ -93,5 +123,35 @@ public sealed class FrameRenderer : IDisposable
         _scene.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();
+    }
+}
+
+/// <summary>
+/// Milliseconds of one frame's drawing by pass: the 3D scene with its effects, the floating labels, building the UI
+/// draw list, painting it, and ending the frame (the renderer's last batch, the buffer swap, any screenshot).
+/// </summary>
+public readonly record struct FramePassTimes(double SceneMs, double LabelsMs, double UiBuildMs, double UiPaintMs, double PresentMs);
+
+/// <summary>glFinish from the system's GL library, where there is one to find (nothing happens otherwise).</summary>
+internal static unsafe class GlFinish
+{
+    private static readonly delegate* unmanaged<void> Finish = Find();
+
+    public static void Wait()
+    {
+        if (Finish != null) Finish();
+    }
+
+    private static delegate* unmanaged<void> Find()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var address))
+            {
+                return (delegate* unmanaged<void>)address;
+            }
+        }
+
+        return null;
     }
 }

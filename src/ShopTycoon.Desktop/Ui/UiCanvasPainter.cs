@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using ShopTycoon.Platform.Effects;
@@ -29,7 +30,10 @@ public sealed class UiCanvasPainter : IUiPainter
         ui.SetScreenSize(frame.ScreenSize.X, frame.ScreenSize.Y);
         var screen = new UiRect(0, 0, frame.ScreenSize.X, frame.ScreenSize.Y);
         var drawn = 0;
-        foreach (var item in ui.BuildDrawList())
+        var started = Stopwatch.GetTimestamp();
+        var items = ui.BuildDrawList();
+        frame.BuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        foreach (var item in items)
         {
             DrawItem(frame, item, screen);
             drawn++;

@@ -21,6 +21,9 @@ public sealed class UiFrame
 
     public TextRenderer Text { get; }
 
+    /// <summary>Milliseconds the painter spent building its draw list this frame (reported apart from painting).</summary>
+    public double BuildMs { get; set; }
+
     public IconPainter Icons { get; }
 
     public void FillRect(Rectangle rect, ColorRgba colour) => Raylib.DrawRectangleRec(rect, colour.ToRaylibColor());
