@@ -104,9 +104,10 @@ public sealed class GameObject
 
     public IEnumerable<T> GetComponents<T>() where T : class
     {
-        foreach (var c in _components.ToArray())
+        // By index and without a copy: called per element per frame; a component added meanwhile is seen too.
+        for (var i = 0; i < _components.Count; i++)
         {
-            if (c is T t && !c.TornDown) yield return t;
+            if (_components[i] is T t && !_components[i].TornDown) yield return t;
         }
     }
 
