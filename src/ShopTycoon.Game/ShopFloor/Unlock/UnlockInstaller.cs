@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Installer;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
@@ -146,6 +147,8 @@ public static class UnlockInstaller
             case UnlockType.factory when shop != null && shop.TableById.TryGetValue(data.ProductId, out var table):
                 area.ObjectToUnlock = table.GameObject;
                 table.unlockArea = area.GameObject;
+                // The factory manager hid the areas of bought factories before this area existed.
+                if (SaveGameManager.isFactoryActive((int)table.productType)) area.GameObject.SetActive(false);
                 break;
             case UnlockType.pilko when shop != null:
                 area.ObjectToUnlock = shop.Pilko.GameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Visuals;
@@ -129,7 +130,30 @@ public static class FloorLayoutVisuals
         }
 
         var width = scenery.FloorMax.X - scenery.FloorMin.X;
+        PavementEdge(parent, scenery, front);
         Parts.SolidBox(parent, "BackWall", new Vector3((scenery.FloorMin.X + scenery.FloorMax.X) / 2f, WallHeight / 2f, back), new Vector3(width + WallThickness, WallHeight, WallThickness), Palette.Wall.Shade(0.95f), outline: true);
+    }
+
+    /// <summary>
+    /// Unseen barriers along the pavement's outer edge and its two sides, so the owner who walks out of the door stays
+    /// on the pavement in front of the shop.
+    /// </summary>
+    private static void PavementEdge(Transform parent, ShopScenery scenery, float front)
+    {
+        var min = scenery.FloorMin;
+        var max = scenery.FloorMax;
+        var depth = front - min.Y;
+        if (depth <= 0.05f) return;
+        var edge = Parts.Pivot(parent, "PavementEdge", Vector3.Zero);
+        Barrier(edge, "Front", new Vector3((min.X + max.X) / 2f, WallHeight / 2f, min.Y), new Vector3(max.X - min.X + WallThickness, WallHeight, WallThickness));
+        Barrier(edge, "Left", new Vector3(min.X, WallHeight / 2f, (min.Y + front) / 2f), new Vector3(WallThickness, WallHeight, depth));
+        Barrier(edge, "Right", new Vector3(max.X, WallHeight / 2f, (min.Y + front) / 2f), new Vector3(WallThickness, WallHeight, depth));
+    }
+
+    private static void Barrier(Transform parent, string name, Vector3 position, Vector3 size)
+    {
+        var obj = Parts.Pivot(parent, name, position).GameObject;
+        obj.AddComponent<BoxCollider>().Size = size;
     }
 
     /// <summary>The entrance: two glass door leaves swung open at the sides of the doorway, and an awning over it.</summary>

@@ -81,6 +81,21 @@ public sealed class UnlockAreaTests
     }
 
     [Fact]
+    public void After_a_restart_the_areas_of_bought_stations_stay_hidden_and_the_others_show()
+    {
+        using var f = new UnlockFixture(level: 2, prepareRecords: () =>
+        {
+            SaveGameManager.GetFactorySaveData((int)ProductType.mobile).isFactoryActive = true;
+            SaveGameManager.GetProductSaveData((int)ProductType.mobile).isShelfActive = true;
+        });
+
+        Assert.False(f.Area("Unlock_Factory_mobile").GameObject.ActiveSelf);
+        Assert.False(f.Area("Unlock_Shelf_mobile").GameObject.ActiveSelf);
+        Assert.True(f.Area("Unlock_Factory_speaker").GameObject.ActiveSelf);
+        Assert.True(f.Area("Unlock_Shelf_speaker").GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Only_the_next_levels_locked_areas_name_their_level_on_the_floor()
     {
         using var f = new UnlockFixture();

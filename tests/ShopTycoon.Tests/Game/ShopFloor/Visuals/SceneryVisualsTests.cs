@@ -127,17 +127,32 @@ public sealed class SceneryVisualsTests
     [InlineData(-1f, 0f, "through the left side wall")]
     [InlineData(1f, 0f, "through the right side wall")]
     [InlineData(0f, 1f, "through the godown's back wall")]
+    [InlineData(0f, -1f, "out of the door and off the pavement")]
     public void A_walker_cannot_leave_the_shop_through_its_outer_walls(float dx, float dz, string way)
     {
         using var rt = new GameRuntime();
         FloorLayoutVisuals.Build(Root(rt, "Shop"), ShopScenery.Parse(Layout)!);
-        // Inside the godown, clear of the rooms' doorways in the side walls.
+        // Inside the godown, clear of the rooms' doorways in the side walls; the door is straight ahead.
         var walker = Walker(rt, new Vector3(0f, 0f, 6f));
 
         for (var i = 0; i < 400; i++) walker.Move(new Vector3(dx, 0f, dz) * 0.1f);
 
         var p = walker.Transform.Position;
-        Assert.True(p.X is > -12f and < 12f && p.Z < 8f, $"walked out {way} to {p}");
+        Assert.True(p.X is > -12f and < 12f && p.Z is > -10f and < 8f, $"walked out {way} to {p}");
+    }
+
+    [Fact]
+    public void A_walker_out_of_the_door_keeps_to_the_pavement_on_either_side()
+    {
+        using var rt = new GameRuntime();
+        FloorLayoutVisuals.Build(Root(rt, "Shop"), ShopScenery.Parse(Layout)!);
+        foreach (var dx in new[] { -1f, 1f })
+        {
+            var walker = Walker(rt, new Vector3(0f, 0f, -9f));
+            for (var i = 0; i < 300; i++) walker.Move(new Vector3(dx, 0f, 0f) * 0.1f);
+            Assert.InRange(walker.Transform.Position.X, -12f, 12f);
+            walker.GameObject.Destroy();
+        }
     }
 
     [Fact]
