@@ -1,3 +1,4 @@
+using ShopTycoon.Platform.Navigation;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -41,6 +42,9 @@ public sealed class Shelf : Component
     public int profitPercentage;
     public List<Product> productList = new();
     public Vector3 AIPos;
+
+    // How close to the shelf's body the player counts as standing in it (about the player's radius).
+    private const float BodyMargin = 0.45f;
     public Vector3 playerPos;
     public int maxCustomer;
     public int customerCount;
@@ -93,6 +97,8 @@ public sealed class Shelf : Component
     private DateTime Now => Runtime.Clock.Now;
 
     // ----- life cycle -----
+
+    protected override void OnEnable() => KeepPlayerOutOfBody();
 
     protected override void Start()
     {
@@ -515,4 +521,24 @@ public sealed class Shelf : Component
         index >= 0 && index < list.Count && GameObject.Exists(list[index]) ? list[index] : null;
 
     private static void SetActive(List<GameObject> list, int index, bool active) => At(list, index)?.SetActive(active);
+
+    // A shelf appears where the player stands (its unlock zone covers its place): the player is moved to where the
+    // shelf is stocked from, instead of being left inside it or pushed out behind it.
+    private void KeepPlayerOutOfBody()
+    {
+        var player = PlayerController.instance;
+        if (player == null || !Exists(player)) return;
+        var at = player.Transform.Position;
+        foreach (var body in GameObject.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (body.IsTrigger) continue;
+            var b = body.WorldBounds;
+            if (at.X < b.Min.X - BodyMargin || at.X > b.Max.X + BodyMargin || at.Z < b.Min.Z - BodyMargin || at.Z > b.Max.Z + BodyMargin) continue;
+            var front = new Vector3(AIPos.X, at.Y, AIPos.Z);
+            var agent = player.GetComponent<NavAgent>();
+            if (agent != null && agent.IsActiveAndEnabled) agent.Warp(front);
+            else player.Transform.Position = front;
+            return;
+        }
+    }
 }

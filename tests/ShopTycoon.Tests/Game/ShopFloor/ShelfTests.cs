@@ -141,3 +141,23 @@ public sealed class ShelfTests
         Assert.Equal(shelf.productList.Count, SaveGameManager.GetProductSaveData(1).ProductOnShelf);
     }
 }
+
+[Collection("Runtime")]
+public sealed class ShelfAppearanceTests
+{
+    [Fact]
+    public void A_shelf_that_appears_around_the_player_moves_the_player_to_its_stocking_side()
+    {
+        using var world = new ShopFloorTestWorld(prepareRecords: () => ShopFloorTestWorld.Build(1));
+        var shelf = world.Scene.ShelfById[1];
+        shelf.GameObject.SetActive(false);
+        world.MovePlayerTo(shelf.Transform.Position);
+        shelf.GameObject.SetActive(true);
+        world.Run(0.2f);
+
+        var at = world.Scene.Player.Transform.Position;
+        var body = shelf.GameObject.GetComponentsInChildren<ShopTycoon.Platform.Physics.BoxCollider>().First(b => !b.IsTrigger).WorldBounds;
+        Assert.False(at.X > body.Min.X && at.X < body.Max.X && at.Z > body.Min.Z && at.Z < body.Max.Z, $"player at {at} is inside {body}");
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(shelf.AIPos.X, shelf.AIPos.Z)) < 0.6f);
+    }
+}
