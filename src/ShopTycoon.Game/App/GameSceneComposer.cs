@@ -16,6 +16,7 @@ using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.ShopFloor.Installer;
+using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Visuals;
 
 namespace ShopTycoon.Game.App;
@@ -108,6 +109,7 @@ public static class GameSceneComposer
         context.ClickerControl = new GameObject("ClickerControl");
         context.JoystickControl = new GameObject("JoystickControl");
         context.GameManager = GameManagerView.Build(context.ClickerControl, context.JoystickControl);
+        FloatingJoystick.Build(context.JoystickControl);
     }
 
     /// <summary>The HUD registry and its view, sound and haptics, local notifications and the language list.</summary>

@@ -102,6 +102,9 @@ public sealed class PlayerController : Component
 
     public PlayerSettings settings = new();
 
+    // A drag of the on-screen joystick shorter than this share of its radius does not walk.
+    private const float JoystickDeadZone = 0.15f;
+
     private readonly List<Vector3> _pathPoints = new();
 
     // ----- life cycle -----
@@ -160,6 +163,13 @@ public sealed class PlayerController : Component
         var input = Runtime.Services.TryGet<InputState>();
         var horizontal = input?.GetAxis("Horizontal") ?? 0f;
         var vertical = input?.GetAxis("Vertical") ?? 0f;
+        var stick = FloatingJoystick.Current;
+        if (stick != null && stick.Direction.Length() > JoystickDeadZone)
+        {
+            horizontal = stick.Direction.X;
+            vertical = stick.Direction.Y;
+        }
+
         // The axes are screen directions: walk where they point in the shown view.
         var brain = Runtime.Services.TryGet<CameraBrain>();
         var dir = brain is { HasOutput: true } ? ViewAxes.ToFloor(brain.Output, horizontal, vertical) : new Vector3(horizontal, 0f, vertical);
