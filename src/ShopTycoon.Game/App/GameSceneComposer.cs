@@ -3,6 +3,7 @@ using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
@@ -196,8 +197,9 @@ public static class GameSceneComposer
         context.Story = StoryInstaller.Install(storyCanvas);
     }
 
-    /// <summary>Extension point for the online services, started last: ads, the second remote-config fetch, the contest.</summary>
+    /// <summary>The online services, started last: the ads manager (the second remote-config fetch and the contest come with their features).</summary>
     private static void ComposeOnline(GameSceneContext context)
     {
+        new GameObject("AdsManager").AddComponent<AdsManager>();
     }
 }

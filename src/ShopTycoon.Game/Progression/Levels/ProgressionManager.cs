@@ -183,7 +183,7 @@ public sealed class ProgressionManager : Component
         if (camera != CameraType.None) cameraTypes.Add(camera);
     }
 
-    /// <summary>The panel's ad button: asks for the level-up cash ad; with none ready the panel stays.</summary>
+    /// <summary>The panel's ad button: asks for the level-up cash ad; with none ready the toast says so and the panel stays.</summary>
     public void RequestLevelUpCash()
     {
         if (LevelHooks.RequestLevelUpCashAd != null)
@@ -193,8 +193,9 @@ public sealed class ProgressionManager : Component
         }
 
         var ads = AdsManager.instance;
-        if (ads == null || !ads.IsRewardedAdReady()) return;
+        if (ads == null) return;
         if (GameManager.Instance != null) GameManager.Instance.reqName = AdReqName.levelUpCash;
+        // With no ad ready the ads manager says so on the toast.
         ads.ShowRewardedAd();
     }
 
