@@ -130,27 +130,14 @@ public sealed class ExpandAreaUnlock : Component
         if (hasPurchased) return;
         if (isLocked)
         {
-            lockAreaObject?.SetActive(true);
-            unlockAreaObject?.SetActive(false);
-            // Only the next level's areas name their level on the floor, so the labels do not bury the shop; stepping
-            // on any locked area still shows its level in the locked panel.
-            if (lockedText != null) lockedText.Visible = levelToUnlock <= (ProgressionManager.instance?.XPLevel ?? 0) + 1;
+            ZoneLookRules.ShowLocked(lockAreaObject, unlockAreaObject, lockedText, levelToUnlock);
             _looksSet = true;
             return;
         }
 
-        var level = ProgressionManager.instance?.XPLevel ?? levelToUnlock;
-        if (levelToUnlock == level)
-        {
-            unlockedPanelUIBadge?.SetActive(true);
-            if (CamersToShownWhenUnlocked != CameraType.None) ProgressionManager.instance?.QueueRevealCamera(CamersToShownWhenUnlocked);
-        }
-        else
-        {
-            unlockedPanelUIBadge?.SetActive(false);
-        }
+        ZoneLookRules.ShowNewBadge(unlockedPanelUIBadge, levelToUnlock, CamersToShownWhenUnlocked);
 
-        if (_looksSet && CamersToShownWhenUnlocked != CameraType.None) return;
+        if (!ZoneLookRules.OpenLookDue(_looksSet, CamersToShownWhenUnlocked)) return;
         lockAreaObject?.SetActive(false);
         unlockAreaObject?.SetActive(true);
         _looksSet = true;

@@ -141,29 +141,14 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
     {
         if (isLocked)
         {
-            lockAreaObject?.SetActive(true);
-            unlockAreaObject?.SetActive(false);
-            // Only the next level's areas name their level on the floor, so the labels do not bury the shop; stepping
-            // on any locked area still shows its level in the locked panel.
-            if (lockedText != null) lockedText.Visible = levelToUnlock <= (ProgressionManager.instance?.XPLevel ?? 0) + 1;
+            ZoneLookRules.ShowLocked(lockAreaObject, unlockAreaObject, lockedText, levelToUnlock);
             _looksSet = true;
             return;
         }
 
-        var level = ProgressionManager.instance?.XPLevel ?? levelToUnlock;
-        if (levelToUnlock == level)
-        {
-            unlockedPanelUIBadge?.SetActive(true);
-            if (CamersToShownWhenUnlocked != CameraType.None) ProgressionManager.instance?.QueueRevealCamera(CamersToShownWhenUnlocked);
-        }
-        else
-        {
-            unlockedPanelUIBadge?.SetActive(false);
-        }
+        ZoneLookRules.ShowNewBadge(unlockedPanelUIBadge, levelToUnlock, CamersToShownWhenUnlocked);
 
-        // The reveal of the level-up tour switches the looks; an area open from the start, or one without a reveal
-        // camera (which no tour reveals), shows its open look at once.
-        if (!_looksSet || CamersToShownWhenUnlocked == CameraType.None) ShowOpenLook();
+        if (ZoneLookRules.OpenLookDue(_looksSet, CamersToShownWhenUnlocked)) ShowOpenLook();
 
         if (unlockType == UnlockType.market)
         {
