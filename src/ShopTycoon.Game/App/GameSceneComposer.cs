@@ -192,9 +192,10 @@ public static class GameSceneComposer
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
             DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
+            EmiButton = hud.emiButton.GameObject,
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", StorySortingOrder, HudView.ReferenceResolution, 0.5f);
-        context.Story = StoryInstaller.Install(storyCanvas);
+        context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
     }
 
     /// <summary>The online services, started last: the ads manager (the second remote-config fetch and the contest come with their features).</summary>

@@ -78,7 +78,7 @@ public sealed partial class HudView
         return pill.RectTransform;
     }
 
-    // The shop button (with the affordable-upgrade dot) and the bulk-order button, down the left edge.
+    // The shop button (with the affordable-upgrade dot), the bulk-order and the EMI buttons, down the left edge.
     private void BuildLeftColumn(RectTransform gui)
     {
         var top = TopBarHeight + 8f;
@@ -94,6 +94,10 @@ public sealed partial class HudView
         var bulk = SideButton(gui, "BulkOrderButton", "truck", HudTheme.Primary, "HUD_Orders", top + SideButtonSize + 30f, null);
         controller.bulkOrderButton = bulk.GameObject;
         bulk.GameObject.SetActive(false);
+
+        // The EMI roadmap's icon; the tutorial shows it once it is done, and its first tap plays the intro story.
+        emiButton = SideButton(gui, "EmiButton", "timer", HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
+        emiButton.GameObject.SetActive(false);
     }
 
     private static Button SideButton(RectTransform gui, string name, string icon, ColorRgba color, string captionKey, float top, Action? onClick)
