@@ -221,12 +221,35 @@ public sealed class GameObject
     private bool ComputeActiveInHierarchy() =>
         _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
 
+    /// <summary>
+    /// Works out the new activity of this object and its subtree first, then runs the hooks, parents before children:
+    /// a hook sees the final state of the whole subtree (a parent's enable hook finds its children active).
+    /// </summary>
     private void RefreshHierarchyActivity()
+    {
+        var changed = new List<GameObject>();
+        CollectActivityChanges(changed);
+        foreach (var obj in changed)
+        {
+            if (obj.IsAlive) obj.RunActivityHooks();
+        }
+    }
+
+    private void CollectActivityChanges(List<GameObject> changed)
     {
         var now = ComputeActiveInHierarchy();
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now)
+        changed.Add(this);
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.CollectActivityChanges(changed);
+        }
+    }
+
+    private void RunActivityHooks()
+    {
+        if (_activeInHierarchy)
         {
             foreach (var c in _components.ToArray())
             {
@@ -244,11 +267,6 @@ public sealed class GameObject
             }
 
             Runtime.StopRoutinesOf(this);
-        }
-
-        foreach (var child in Transform.Children.ToArray())
-        {
-            child.GameObject.RefreshHierarchyActivity();
         }
     }
 

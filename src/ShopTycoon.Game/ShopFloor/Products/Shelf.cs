@@ -529,7 +529,7 @@ public sealed class Shelf : Component
         var player = PlayerController.instance;
         if (player == null || !Exists(player)) return;
         var at = player.Transform.Position;
-        foreach (var body in GameObject.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        foreach (var body in GameObject.GetComponentsInChildren<BoxCollider>())
         {
             if (body.IsTrigger) continue;
             var b = body.WorldBounds;

@@ -463,3 +463,33 @@ public sealed class TeardownTests
         }
     }
 }
+
+[Collection("Runtime")]
+public sealed class ActivationOrderTests
+{
+    private sealed class SeesChild : Component
+    {
+        public bool? ChildActiveAtEnable { get; private set; }
+
+        protected override void OnEnable()
+        {
+            if (Transform.ChildCount > 0) ChildActiveAtEnable = Transform.GetChild(0).GameObject.ActiveInHierarchy;
+        }
+    }
+
+    [Fact]
+    public void A_parents_enable_hook_sees_its_subtree_already_active_and_children_enable_after_it()
+    {
+        using var rt = new GameRuntime();
+        var calls = new List<string>();
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var sees = parent.AddComponent<SeesChild>();
+        parent.AddComponent(new Journal { Calls = calls, Label = "p" });
+        new GameObject("c", parent.Transform).AddComponent(new Journal { Calls = calls, Label = "c" });
+
+        parent.SetActive(true);
+        Assert.True(sees.ChildActiveAtEnable);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable" }, calls);
+    }
+}
