@@ -8,12 +8,13 @@ namespace ShopTycoon.Game.ShopFloor.Visuals;
 public static class CashVisuals
 {
     /// <summary>Size of one banknote; the pile's grid spaces its notes by it.</summary>
-    public static readonly Vector3 NoteSize = new(0.34f, 0.05f, 0.18f);
+    public static readonly Vector3 NoteSize = new(0.36f, 0.08f, 0.2f);
 
     /// <summary>The low tray a pile sits on; returns the tray so the pile can size it to its grid.</summary>
     public static PrimitiveRenderer BuildPileBase(Transform root, Vector2 size)
     {
-        return Parts.Box(root, "CashTray", new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Y), Palette.SteelDark, outline: true);
+        // A light tray, so the green notes on it read from afar.
+        return Parts.Box(root, "CashTray", new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Y), Palette.Plastic, outline: true);
     }
 
     /// <summary>One pooled banknote: a flat green slab standing on the root's origin.</summary>

@@ -17,6 +17,9 @@ public static class FloorLayoutVisuals
 {
     private const float WallHeight = 1.8f;
     private const float FrontWallHeight = 0.8f;
+
+    // The godown divider stands between the camera and a player in the godown: kept waist-high so it hides nobody.
+    private const float DividerHeight = 1.0f;
     private const float WallThickness = 0.3f;
     private const float ShopTile = 2f;
     private const float GodownTile = 2.4f;
@@ -97,7 +100,7 @@ public static class FloorLayoutVisuals
         foreach (var wall in scenery.Walls)
         {
             var isFront = wall.Center.Z <= front + 0.01f;
-            var height = MathF.Min(wall.Size.Y, isFront ? FrontWallHeight : WallHeight);
+            var height = MathF.Min(wall.Size.Y, isFront ? FrontWallHeight : DividerHeight);
             var size = new Vector3(wall.Size.X, height, wall.Size.Z);
             Parts.Box(parent, wall.Name.Length > 0 ? wall.Name : "Wall", new Vector3(wall.Center.X, height / 2f, wall.Center.Z), size, Palette.Wall, outline: true);
             Parts.Box(parent, (wall.Name.Length > 0 ? wall.Name : "Wall") + "Trim", new Vector3(wall.Center.X, height + 0.04f, wall.Center.Z), new Vector3(size.X, 0.08f, size.Z + 0.04f), Palette.WallTrim, shadow: false);

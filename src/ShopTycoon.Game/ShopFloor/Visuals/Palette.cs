@@ -14,7 +14,7 @@ public static class Palette
     public static readonly ColorRgba Plastic = new(236, 238, 242);
     public static readonly ColorRgba Glass = new(40, 48, 64);
     public static readonly ColorRgba Screen = new(90, 190, 235);
-    public static readonly ColorRgba CashGreen = new(84, 178, 96);
+    public static readonly ColorRgba CashGreen = new(106, 200, 112);
     public static readonly ColorRgba CashDark = new(44, 120, 62);
     public static readonly ColorRgba Gold = new(246, 196, 60);
     public static readonly ColorRgba LockGrey = new(96, 104, 120);
