@@ -28,7 +28,7 @@ public static class UnlockViews
     private const float PadHeight = 0.04f;
     private const float OpenScale = 0.5f;
     private static readonly Vector2 CardSize = new(320f, 196f);
-    private static readonly Vector2 LockedCardSize = new(320f, 132f);
+    private static readonly Vector2 LockedCardSize = new(420f, 132f);
     private const float PanelBottom = 150f;
 
     /// <summary>The zone's looks under <paramref name="zone"/>: the open look is built at half scale, the size the reveal grows it to.</summary>
