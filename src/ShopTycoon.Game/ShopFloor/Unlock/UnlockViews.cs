@@ -29,33 +29,38 @@ public static class UnlockViews
     private const float OpenScale = 0.5f;
     private static readonly Vector2 CardSize = new(320f, 196f);
     private static readonly Vector2 LockedCardSize = new(420f, 132f);
+
+    // Height of a zone's floor labels above the floor.
+    private const float LabelLift = 0.1f;
     private const float PanelBottom = 150f;
 
     /// <summary>The zone's looks under <paramref name="zone"/>: the open look is built at half scale, the size the reveal grows it to.</summary>
     public static ZoneLooks BuildLooks(GameObject zone, Vector2 padSize)
     {
+        // The labels lie along the pad's edge nearest the camera, so they never cover the player standing on it.
+        var nearEdge = -padSize.Y / 2f;
         var locked = Child(zone, "LockedLook");
         Pad(locked, padSize, LockedPad);
         var lockedText = locked.AddComponent<FloatingLabel>();
         lockedText.Icon = "lock";
-        lockedText.Offset = new Vector3(0, 0.6f, 0);
+        lockedText.Offset = new Vector3(0, LabelLift, nearEdge - 0.35f);
 
         var open = Child(zone, "UnlockLook");
         open.Transform.LocalScale = new Vector3(OpenScale);
         Pad(open, padSize / OpenScale, OpenPad);
         var price = open.AddComponent<FloatingLabel>();
         price.Icon = "cash";
-        price.Offset = new Vector3(0, 0.6f, 0);
+        price.Offset = new Vector3(0, LabelLift, nearEdge - 0.35f);
         var xp = Child(open, "XpText").AddComponent<FloatingLabel>();
         xp.Icon = "xp";
         xp.FontSize = 18f;
-        xp.Offset = new Vector3(0, 0.2f, 0);
+        xp.Offset = new Vector3(0, LabelLift, nearEdge - 0.85f);
 
         var badge = Child(zone, "NewBadge");
         var badgeLabel = badge.AddComponent<FloatingLabel>();
         badgeLabel.Text = "NEW";
         badgeLabel.Background = BadgeBack;
-        badgeLabel.Offset = new Vector3(0, 1.3f, 0);
+        badgeLabel.Offset = new Vector3(-(padSize.X / 2f + 0.35f), LabelLift, nearEdge); // -x shows on the right in the shop's view
         badge.SetActive(false);
 
         return new ZoneLooks(locked, open, lockedText, price, xp, badge, Burst(zone, "UnlockParticle"), Burst(zone, "ProgressionParticle"));
