@@ -128,6 +128,12 @@ public sealed partial class SaveGameManager : Component
 
         Runtime.Services.TryGet<ISecureStore>()?.DeleteAll();
 
+        ForgetWipedRecords();
+    }
+
+    /// <summary>Forgets the sixteen records the wipe removes (the kept ones stay in memory).</summary>
+    private static void ForgetWipedRecords()
+    {
         gameSaveData = null;
         playerStatsSaveData = null;
         audioAndCameraSaveData = null;
@@ -247,25 +253,10 @@ public sealed partial class SaveGameManager : Component
     private static void ResetStatics()
     {
         Instance = null;
-        gameSaveData = null;
-        playerStatsSaveData = null;
-        audioAndCameraSaveData = null;
-        currencySaveData = null;
-        pilkoStatsSaveData = null;
-        workerSaveData = null;
-        customerSaveData = null;
-        productSaveData = null;
-        dailyRewardAndObjeciveSaveData = null;
-        marketInvestmentSaveData = null;
-        expandAreaSaveData = null;
-        billSaveData = null;
-        decorativeSaveData = null;
-        goalSaveData = null;
+        ForgetWipedRecords();
         avatarUnlockSaveData = null;
         dailyMissionSaveData = null;
-        gameTimeData = null;
         userLeaderboardData = null;
         topUsersLeaderboardData = null;
-        emiRoadmapSaveData = null;
     }
 }

@@ -17,28 +17,19 @@ public static partial class TextExtension
         SetHindiText(text, value, HindiFontRoute.For(GameRuntime.Current));
 
     /// <inheritdoc cref="SetHindiText(ILegacyTextTarget, string)"/>
-    public static void SetHindiText(this ILegacyTextTarget text, string value, HindiFontRoute route)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        ArgumentNullException.ThrowIfNull(route);
-        value ??= string.Empty;
-        if (!route.LegacyFontAvailable)
-        {
-            text.FontKey = route.UnicodeFontKey;
-            text.Text = value;
-            return;
-        }
-
-        text.FontKey = HindiFonts.LegacyFont;
-        text.Text = HindiCorrector.GetCorrectedHindiText(value);
-    }
+    public static void SetHindiText(this ILegacyTextTarget text, string value, HindiFontRoute route) =>
+        Apply(text, value, route, HindiFonts.LegacyFont, HindiCorrector.GetCorrectedHindiText);
 
     /// <summary>Rich text: as <see cref="SetHindiText(ILegacyTextTarget, string)"/>, with font-tag runs kept unconverted.</summary>
     public static void SetHindiRichText(this ILegacyTextTarget text, string value) =>
         SetHindiRichText(text, value, HindiFontRoute.For(GameRuntime.Current));
 
     /// <inheritdoc cref="SetHindiRichText(ILegacyTextTarget, string)"/>
-    public static void SetHindiRichText(this ILegacyTextTarget text, string value, HindiFontRoute route)
+    public static void SetHindiRichText(this ILegacyTextTarget text, string value, HindiFontRoute route) =>
+        Apply(text, value, route, HindiFonts.LegacyRichFont, ConvertRichText);
+
+    // The legacy font and the converted text when that font is there, else the Unicode text on the shaped path.
+    private static void Apply(ILegacyTextTarget text, string value, HindiFontRoute route, string legacyFont, Func<string, string> convert)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(route);
@@ -50,8 +41,8 @@ public static partial class TextExtension
             return;
         }
 
-        text.FontKey = HindiFonts.LegacyRichFont;
-        text.Text = ConvertRichText(value);
+        text.FontKey = legacyFont;
+        text.Text = convert(value);
     }
 
     /// <summary>The legacy conversion of a rich text, with every font-tag run left exactly as it was.</summary>
