@@ -171,11 +171,11 @@ public sealed class Shelf : Component
         if (IsUnderUpgrade || level >= maxLevel || level >= prices.Count || level >= secondToUpgrade.Count) return;
         var price = prices[level];
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < price) return;
+        // The first build is paid for at the unlock zone, which takes the cash before it builds the shelf.
+        if (wallet == null || (level > 0 && !wallet.TrySpend(price))) return;
         SetActive(ConstructionObject, level, true);
         if (level > 0)
         {
-            wallet.UpdateCash(-price);
             GoalEvents.ShelfUpgrade(ProductType);
         }
         else

@@ -194,7 +194,7 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
         // A bought (hidden) or locked area sells nothing, and a market area never charges.
         if (!GameObject.ActiveInHierarchy || isLocked || unlockType == UnlockType.market) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < unlockPrice)
+        if (wallet == null || !wallet.TrySpend(unlockPrice))
         {
             UnlockPanel?.SetActive(false);
             if (shopPanel != null) shopPanel.SetActive(true);
@@ -206,7 +206,6 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
         if (tutorial != null && tutorial.tutorialIndex == tutorialStep) tutorial.ItterateIndex();
         GameObject.SetActive(false);
         ApplyEffect();
-        wallet.UpdateCash(-unlockPrice);
         UnlockPanel?.SetActive(false);
         AudioManager.instance?.Play(PurchaseSound);
     }
