@@ -77,6 +77,9 @@ public sealed partial class SaveGameManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Whatever a frame left unwritten (a frame that never reached its end) goes to disk before the game ends.</summary>
+    protected override void OnApplicationQuit() => SaveStore.Flush();
+
     /// <summary>Loads every held record of the table; each field gets the record or null.</summary>
     public static void LoadAllRecords()
     {
