@@ -18,7 +18,7 @@ public sealed class StateFaultTests : IDisposable
     [InlineData("unreadable")]
     public void A_profile_that_cannot_be_read_costs_no_other_record(string fault)
     {
-        SeedFinishedSave(cash: 777);
+        _f.SeedFinishedSave(cash: 777);
         var profileText = _f.Directory.ReadText("VOSaveData.json");
         if (fault == "damaged") _f.Directory.WriteText("VOSaveData.json", profileText[..24]);
         else _f.Device.DataDirectory.UnreadableFiles.Add("VOSaveData.json");
@@ -37,7 +37,7 @@ public sealed class StateFaultTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_read_is_never_written_over_and_the_run_goes_on_defaults()
     {
-        SeedFinishedSave(cash: 555);
+        _f.SeedFinishedSave(cash: 555);
         var text = _f.Directory.ReadText("VOCurrencySaveData.json");
         _f.Device.DataDirectory.UnreadableFiles.Add("VOCurrencySaveData.json");
 
@@ -168,23 +168,5 @@ public sealed class StateFaultTests : IDisposable
         Assert.Equal("Guest#000000", ((EventLogAttribution)_f.Runtime.Services.Get<IAttribution>()).CustomUserId);
         wallet.SetUserName("Zoe");
         Assert.StartsWith("Zoe#", ((EventLogAttribution)_f.Runtime.Services.Get<IAttribution>()).CustomUserId, StringComparison.Ordinal);
-    }
-
-    /// <summary>Writes a finished player's save (tutorial done, named "Ann") and forgets it in memory.</summary>
-    private void SeedFinishedSave(long cash)
-    {
-        var holder = new GameObject(_f.Runtime, "seed");
-        holder.SetActive(false);
-        var seed = holder.AddComponent<SaveGameManager>();
-        SaveGameManager.gameSaveData = FirstRunRecords.GameSave();
-        SaveGameManager.gameSaveData.isTutorialDone = true;
-        SaveGameManager.gameSaveData.playerName = "Ann";
-        seed.CheckSaveGame();
-        SaveGameManager.SaveGameData();
-        SaveGameManager.currencySaveData!.cash = cash;
-        SaveGameManager.SaveCurrencySaveData();
-        _f.Device.Preferences.SetInt("keep", 1);
-        holder.Destroy();
-        foreach (var record in SaveRecords.Held) record.Current = null;
     }
 }
