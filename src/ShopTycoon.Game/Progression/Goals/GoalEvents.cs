@@ -54,29 +54,20 @@ public static class GoalEvents
 
     public static void CustomerBilled() => OnCustomerBilled?.Invoke();
 
+    private static readonly FactListeners Facts = new FactListeners()
+        .On<ShelfUpgradeStarted>(OnShelfUpgradeStarted)
+        .On<ProductPlaced>(fact => ProductPlaced(fact.Product))
+        .On<ShopFloor.Facts.ProductUpgraded>(fact => ProductUpgraded(fact.Product))
+        .On<RoomExpanded>(fact => AreaExpanded(fact.Room))
+        .On<ShopFloor.Facts.FactoryUnlocked>(fact => FactoryUnlocked(fact.Product))
+        .On<FactoryUpgraded>(OnFactoryUpgraded)
+        .On<ShopFloor.Facts.CustomerBilled>(_ => CustomerBilled());
+
     /// <summary>Starts raising the events from the shop floor's facts; call where the goal conditions subscribe.</summary>
-    public static void Listen()
-    {
-        ShopFacts.Subscribe<ShelfUpgradeStarted>(OnShelfUpgradeStarted);
-        ShopFacts.Subscribe<ProductPlaced>(OnProductPlacedFact);
-        ShopFacts.Subscribe<ShopFloor.Facts.ProductUpgraded>(OnProductUpgradedFact);
-        ShopFacts.Subscribe<RoomExpanded>(OnRoomExpanded);
-        ShopFacts.Subscribe<ShopFloor.Facts.FactoryUnlocked>(OnFactoryUnlockedFact);
-        ShopFacts.Subscribe<FactoryUpgraded>(OnFactoryUpgraded);
-        ShopFacts.Subscribe<ShopFloor.Facts.CustomerBilled>(OnCustomerBilledFact);
-    }
+    public static void Listen() => Facts.Subscribe();
 
     /// <summary>Stops raising the events from the shop floor's facts; the mirror of <see cref="Listen"/>.</summary>
-    public static void StopListening()
-    {
-        ShopFacts.Unsubscribe<ShelfUpgradeStarted>(OnShelfUpgradeStarted);
-        ShopFacts.Unsubscribe<ProductPlaced>(OnProductPlacedFact);
-        ShopFacts.Unsubscribe<ShopFloor.Facts.ProductUpgraded>(OnProductUpgradedFact);
-        ShopFacts.Unsubscribe<RoomExpanded>(OnRoomExpanded);
-        ShopFacts.Unsubscribe<ShopFloor.Facts.FactoryUnlocked>(OnFactoryUnlockedFact);
-        ShopFacts.Unsubscribe<FactoryUpgraded>(OnFactoryUpgraded);
-        ShopFacts.Unsubscribe<ShopFloor.Facts.CustomerBilled>(OnCustomerBilledFact);
-    }
+    public static void StopListening() => Facts.Unsubscribe();
 
     // A paid build from level 0 unlocks the shelf; from level 1 or higher it upgrades it.
     private static void OnShelfUpgradeStarted(ShelfUpgradeStarted fact)
@@ -84,14 +75,6 @@ public static class GoalEvents
         if (fact.FromLevel == 0) ShelfUnlocked(fact.Product);
         else ShelfUpgrade(fact.Product);
     }
-
-    private static void OnProductPlacedFact(ProductPlaced fact) => ProductPlaced(fact.Product);
-
-    private static void OnProductUpgradedFact(ShopFloor.Facts.ProductUpgraded fact) => ProductUpgraded(fact.Product);
-
-    private static void OnRoomExpanded(RoomExpanded fact) => AreaExpanded(fact.Room);
-
-    private static void OnFactoryUnlockedFact(ShopFloor.Facts.FactoryUnlocked fact) => FactoryUnlocked(fact.Product);
 
     private static void OnFactoryUpgraded(FactoryUpgraded fact)
     {
@@ -102,8 +85,6 @@ public static class GoalEvents
             case FactoryStat.Speed: FactorySpeedUpgraded(fact.Product); break;
         }
     }
-
-    private static void OnCustomerBilledFact(ShopFloor.Facts.CustomerBilled fact) => CustomerBilled();
 
     private static void Clear()
     {

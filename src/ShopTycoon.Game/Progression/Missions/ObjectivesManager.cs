@@ -16,29 +16,26 @@ public sealed class ObjectivesManager : Component
 
     public static ObjectivesManager? instance;
 
+    private FactListeners? _facts;
+
     protected override void Awake()
     {
         instance = this;
-        ShopFacts.Subscribe<CustomerBilled>(OnCustomerBilled);
-        ShopFacts.Subscribe<ProductStocked>(OnProductStocked);
-        ShopFacts.Subscribe<ShelfUpgradeFinished>(OnShelfFinished);
-        ShopFacts.Subscribe<FactoryRefuelled>(OnFactoryRefuelled);
-        ShopFacts.Subscribe<UpgradeBought>(OnUpgradeBought);
-        ShopFacts.Subscribe<BoostUsed>(OnBoostUsed);
-        ShopFacts.Subscribe<InvestmentTaken>(OnInvestmentTaken);
-        ShopFacts.Subscribe<ZoneUnlocked>(OnZoneUnlocked);
+        _facts = new FactListeners()
+            .On<CustomerBilled>(OnCustomerBilled)
+            .On<ProductStocked>(OnProductStocked)
+            .On<ShelfUpgradeFinished>(OnShelfFinished)
+            .On<FactoryRefuelled>(OnFactoryRefuelled)
+            .On<UpgradeBought>(OnUpgradeBought)
+            .On<BoostUsed>(OnBoostUsed)
+            .On<InvestmentTaken>(OnInvestmentTaken)
+            .On<ZoneUnlocked>(OnZoneUnlocked);
+        _facts.Subscribe();
     }
 
     protected override void OnDestroy()
     {
-        ShopFacts.Unsubscribe<CustomerBilled>(OnCustomerBilled);
-        ShopFacts.Unsubscribe<ProductStocked>(OnProductStocked);
-        ShopFacts.Unsubscribe<ShelfUpgradeFinished>(OnShelfFinished);
-        ShopFacts.Unsubscribe<FactoryRefuelled>(OnFactoryRefuelled);
-        ShopFacts.Unsubscribe<UpgradeBought>(OnUpgradeBought);
-        ShopFacts.Unsubscribe<BoostUsed>(OnBoostUsed);
-        ShopFacts.Unsubscribe<InvestmentTaken>(OnInvestmentTaken);
-        ShopFacts.Unsubscribe<ZoneUnlocked>(OnZoneUnlocked);
+        _facts?.Unsubscribe();
         if (instance == this) instance = null;
     }
 

@@ -269,36 +269,23 @@ public sealed class TutorialManager : Component, ITutorialSteps
 
     private List<TutorialAdvance> AdvanceOn => advanceOn ??= TutorialData.Load()?.AdvanceOn ?? new List<TutorialAdvance>();
 
+    private FactListeners? _facts;
+
     private void Listen()
     {
-        ShopFacts.Subscribe<ZoneUnlocked>(OnZoneUnlocked);
-        ShopFacts.Subscribe<PlayerAtStation>(OnPlayerAtStation);
-        ShopFacts.Subscribe<CustomerBilled>(OnCustomerBilled);
-        ShopFacts.Subscribe<ShelfUpgradeFinished>(OnShelfUpgradeFinished);
-        ShopFacts.Subscribe<FactoryBuilt>(OnFactoryBuilt);
+        _facts = new FactListeners()
+            .On<ZoneUnlocked>(_ => Hear(nameof(ZoneUnlocked)))
+            .On<PlayerAtStation>(fact => Hear(StationFacts[fact.Station]))
+            .On<CustomerBilled>(_ => Hear(nameof(CustomerBilled)))
+            .On<ShelfUpgradeFinished>(_ => Hear(nameof(ShelfUpgradeFinished)))
+            .On<FactoryBuilt>(_ => Hear(nameof(FactoryBuilt)));
+        _facts.Subscribe();
     }
 
-    private void StopListening()
-    {
-        ShopFacts.Unsubscribe<ZoneUnlocked>(OnZoneUnlocked);
-        ShopFacts.Unsubscribe<PlayerAtStation>(OnPlayerAtStation);
-        ShopFacts.Unsubscribe<CustomerBilled>(OnCustomerBilled);
-        ShopFacts.Unsubscribe<ShelfUpgradeFinished>(OnShelfUpgradeFinished);
-        ShopFacts.Unsubscribe<FactoryBuilt>(OnFactoryBuilt);
-    }
+    private void StopListening() => _facts?.Unsubscribe();
 
     private static readonly Dictionary<Station, string> StationFacts =
         Enum.GetValues<Station>().ToDictionary(station => station, station => "PlayerAt" + station);
-
-    private void OnZoneUnlocked(ZoneUnlocked fact) => Hear(nameof(ZoneUnlocked));
-
-    private void OnPlayerAtStation(PlayerAtStation fact) => Hear(StationFacts[fact.Station]);
-
-    private void OnCustomerBilled(CustomerBilled fact) => Hear(nameof(CustomerBilled));
-
-    private void OnShelfUpgradeFinished(ShelfUpgradeFinished fact) => Hear(nameof(ShelfUpgradeFinished));
-
-    private void OnFactoryBuilt(FactoryBuilt fact) => Hear(nameof(FactoryBuilt));
 
     private PlayerController? Player => playerController ??= PlayerController.instance;
 
