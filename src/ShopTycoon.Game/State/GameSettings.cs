@@ -1,6 +1,6 @@
 using ShopTycoon.Platform.Settings;
 
-namespace ShopTycoon.Game.App;
+namespace ShopTycoon.Game.State;
 
 /// <summary>
 /// The game's settings: defaults from assets/settings.json, overridden by the user's settings file and by
