@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Platform.Cameras;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Cameras;
@@ -10,30 +11,34 @@ public sealed class CameraSettings
     public const string FilePath = "data/cameras.json";
 
     /// <summary>Camera distance of the player-follow camera at zoom 0 and at zoom 1.</summary>
-    public float CameraZoomStart { get; init; } = 10f;
+    public float CameraZoomStart { get; init; }
 
-    public float CameraZoomEnd { get; init; } = 13f;
+    public float CameraZoomEnd { get; init; }
 
     /// <summary>Direction from the player to the follow camera (its length does not matter).</summary>
-    public Vector3 FollowDirection { get; init; } = new(0f, 10f, -8f);
+    public Vector3 FollowDirection { get; init; }
 
-    public float FollowFieldOfView { get; init; } = 45f;
+    [InRange(1, 179)]
+    public float FollowFieldOfView { get; init; }
 
     /// <summary>Style of every blend the camera manager sets, and the blend time it falls back to.</summary>
-    public BlendStyle BlendStyle { get; init; } = BlendStyle.EaseInOut;
+    public BlendStyle BlendStyle { get; init; }
 
-    public float DefaultDurationPerTransition { get; init; } = 1f;
+    public float DefaultDurationPerTransition { get; init; }
 
     /// <summary>Blend time of every switch a tour makes, and how long a tour settles on a camera after it.</summary>
-    public float TourSwitchSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float TourSwitchSeconds { get; init; }
 
-    public float TourSettleSeconds { get; init; } = 0.25f;
+    [InRange(0)]
+    public float TourSettleSeconds { get; init; }
 
     /// <summary>Blend time of the player's start on the follow camera.</summary>
-    public float PlayerStartBlendSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float PlayerStartBlendSeconds { get; init; }
 
     /// <summary>Priority of the chosen camera and of the others when switching.</summary>
-    public int LivePriority { get; init; } = 10;
+    public int LivePriority { get; init; }
 
     public int IdlePriority { get; init; }
 
@@ -42,11 +47,11 @@ public sealed class CameraSettings
 
     public FreeCameraSettings FreeCamera { get; init; } = new();
 
-    /// <summary>The shipped values; the defaults (with a warning) when the file is missing or malformed.</summary>
+    /// <summary>The shipped values; no fixed views and a still camera (after the loader's error line) when the file cannot be used.</summary>
     public static CameraSettings Load()
     {
-        var settings = DesignerJson.Load<CameraSettings>(FilePath);
-        if (settings == null) Log.Warning("[Cameras] " + FilePath + " could not be read; using the built-in values.");
+        var settings = DesignerData.Load<CameraSettings>(FilePath);
+        if (settings == null) Log.Error("[Cameras] " + FilePath + " could not be used; the shop has no camera views.");
         return settings ?? new CameraSettings();
     }
 
@@ -63,51 +68,57 @@ public sealed class CameraPlacement
 
     public Vector3 LookAt { get; init; }
 
-    public float FieldOfView { get; init; } = 45f;
+    [InRange(1, 179)]
+    public float FieldOfView { get; init; }
 }
 
 /// <summary>The free camera of tap-to-move: pan, zoom and tap rules.</summary>
 public sealed class FreeCameraSettings
 {
     /// <summary>World units panned per screen pixel dragged.</summary>
-    public float PanSpeed { get; init; } = 0.02f;
+    [InRange(0)]
+    public float PanSpeed { get; init; }
 
-    public float SmoothTime { get; init; } = 0.1f;
+    [InRange(0)]
+    public float SmoothTime { get; init; }
 
     /// <summary>Height change per pixel of pinch.</summary>
-    public float ZoomSpeed { get; init; } = 0.05f;
+    [InRange(0)]
+    public float ZoomSpeed { get; init; }
 
     /// <summary>Height change per unit of mouse wheel (negative: wheel forward comes closer).</summary>
-    public float WheelZoomStep { get; init; } = -5f;
+    public float WheelZoomStep { get; init; }
 
-    public float WheelDeadZone { get; init; } = 0.01f;
+    public float WheelDeadZone { get; init; }
 
-    public float MinZoom { get; init; } = 5f;
+    public float MinZoom { get; init; }
 
-    public float MaxZoom { get; init; } = 20f;
+    public float MaxZoom { get; init; }
 
-    public bool UseBounds { get; init; } = true;
+    public bool UseBounds { get; init; }
 
-    public Vector2 MinBounds { get; init; } = new(-20f, -20f);
+    public Vector2 MinBounds { get; init; }
 
-    public Vector2 MaxBounds { get; init; } = new(20f, 20f);
+    public Vector2 MaxBounds { get; init; }
 
-    public float RaycastDistance { get; init; } = 100f;
+    [InRange(0)]
+    public float RaycastDistance { get; init; }
 
-    public float DoubleTapThreshold { get; init; } = 0.3f;
+    public float DoubleTapThreshold { get; init; }
 
-    public float DragThreshold { get; init; } = 10f;
+    public float DragThreshold { get; init; }
 
     /// <summary>How far above the floor the tap marker plays.</summary>
-    public float ClickEffectLift { get; init; } = 0.1f;
+    public float ClickEffectLift { get; init; }
 
     /// <summary>Where the free camera starts, and how far it looks down (degrees below the horizon).</summary>
-    public Vector3 StartPosition { get; init; } = new(0f, 14f, -12f);
+    public Vector3 StartPosition { get; init; }
 
-    public float PitchDegrees { get; init; } = 55f;
+    public float PitchDegrees { get; init; }
 
-    public float FieldOfView { get; init; } = 45f;
+    [InRange(1, 179)]
+    public float FieldOfView { get; init; }
 
     /// <summary>Priority of the free camera while shown; above every fixed view, below nothing during a tour.</summary>
-    public int Priority { get; init; } = 20;
+    public int Priority { get; init; }
 }
