@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -100,7 +101,7 @@ public static class ShopPreviewScene
             {
                 table.InfoLabel.Text = "0:0" + (int)type;
                 table.InfoLabel.Progress = (int)type / 10f;
-                table.InfoLabel.Icon = "timer";
+                table.InfoLabel.Icon = Icons.Timer;
             }
             for (var i = 0; i < 3 + (int)type % 4; i++)
             {

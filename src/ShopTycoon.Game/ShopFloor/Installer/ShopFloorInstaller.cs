@@ -288,8 +288,8 @@ public static class ShopFloorInstaller
         shelf.productCountPerLevel = p.ProductCountPerLevel;
         shelf.secondToUpgrade = p.ShelfBuildSeconds.ToList();
         shelf.XPToUpgrade = p.ShelfXp.ToList();
-        shelf.shelfIcon = "shelf_" + p.ProductName;
-        shelf.profitIcon = "profit_" + p.ProductName;
+        shelf.shelfIcon = Icons.ShelfOf(p.ProductName);
+        shelf.profitIcon = Icons.ProfitOf(p.ProductName);
         var levels = Child(obj, "Levels");
         var construction = Child(obj, "Construction");
         for (var i = 0; i < p.ShelfMaxLevel; i++)
