@@ -89,8 +89,8 @@ public sealed class CashPayOutUI : Component
     public Platform.Rendering.FloatingLabel? CashPayText;
     public GameObject? CashPayObj;
     public Vector3 payOffset;
-    public float rise = 1f;
-    public float seconds = 1f;
+    public float rise;
+    public float seconds;
 
     /// <summary>Shows green "+" or red "-" and the value at the point, rising, then hidden.</summary>
     public void CashPayTextAnim(Vector3 point, int value, bool positive) =>

@@ -34,6 +34,9 @@ public sealed class ShopFloorScene
     public Counter Counter = null!;
     public CashSpawner CounterPile = null!;
     public CashCollector CounterCollector = null!;
+
+    /// <summary>The floating amount a collection shows.</summary>
+    public CashPayOutUI CashPayOut = null!;
     public CounterWorker Ruddo = null!;
     public Worker Pilko = null!;
     public NavFloor Floor = null!;
@@ -179,6 +182,7 @@ public static class ShopFloorInstaller
         Visual(pileObj, "cashPile", dress);
         scene.CounterPile = pile;
         scene.CounterCollector = collector;
+        scene.CashPayOut = CashPayOut(root, data.Cash);
 
         // Trash, door and the other floor zones.
         var trash = Obj(root, "Trash", layout.Trash.Position);
@@ -476,6 +480,18 @@ public static class ShopFloorInstaller
         obj.Tag = tag;
         Trigger(obj, Vector3.Zero, size);
         return obj;
+    }
+
+    /// <summary>The floating amount of a collection, registered with the HUD as its <c>cashPayOutUI</c>.</summary>
+    private static CashPayOutUI CashPayOut(GameObject root, CashSettings cash)
+    {
+        var text = Label(root, "CashPayText");
+        text.GameObject.SetActive(false);
+        var payOut = Child(root, "CashPayOut").AddComponent<CashPayOutUI>();
+        (payOut.CashPayText, payOut.CashPayObj) = (text, text.GameObject);
+        (payOut.payOffset, payOut.rise, payOut.seconds) = (cash.PayOffset, cash.PayTextRise, cash.PayTextSeconds);
+        if (UIController.instance != null) UIController.instance.cashPayOutUI = payOut;
+        return payOut;
     }
 
     private static FloatingLabel Label(GameObject parent, string name)
