@@ -22,14 +22,14 @@ public sealed class CashCollector : Component
     public CashSpawner? pile;
     public Transform? playerWalletPoint;
     public ParticleSystem? collectEffect;
-    public int maxParticle = 50;
+    public int maxParticle;
     public float flyDuration = 0.45f;
     public float endScale = 0.12f;
     public float delayBetweenNotes = 0.07f;
     public bool isCollecting;
     public Vector3 payOutUIPoint;
     public bool isPlayerInCollectionArea;
-    public float cooldownSeconds = 1f;
+    public float cooldownSeconds;
 
     protected override void OnTriggerEnter(Collider other)
     {
