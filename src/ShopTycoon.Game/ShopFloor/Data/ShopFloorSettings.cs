@@ -48,9 +48,6 @@ public sealed record ProductsSettings
     [InRange(0)]
     public int ProductUpgradeXp { get; init; }
 
-    /// <summary>Milestone advanced by a finished shelf level.</summary>
-    public int ShelfMilestoneId { get; init; }
-
     /// <summary>Height of the fireworks above a finished construction.</summary>
     [InRange(0)]
     public float FireworkHeight { get; init; }
@@ -136,9 +133,6 @@ public sealed record FactoriesSettings
     [InRange(0)]
     public int RefuelXp { get; init; }
 
-    /// <summary>Milestone of a refuel.</summary>
-    public int RefuelMilestoneId { get; init; }
-
     [InRange(0)]
     public float ConfettiHeight { get; init; }
 
@@ -147,12 +141,6 @@ public sealed record FactoriesSettings
     public int GemsPerMinute { get; init; }
 
     public int GemsBase { get; init; }
-
-    /// <summary>Tutorial steps a finished construction advances while the tutorial runs.</summary>
-    public int TutorialStepsOnComplete { get; init; }
-
-    /// <summary>Tutorial step at which standing at a table advances the tutorial.</summary>
-    public int TutorialPickupStep { get; init; }
 
     public FactorySettings? Of(int productId) => Tables.FirstOrDefault(t => t.ProductId == productId);
 }
@@ -222,9 +210,6 @@ public sealed record PlayerSettings
     [InRange(0)]
     public int UpgradeXp { get; init; }
 
-    /// <summary>Milestone of a player upgrade.</summary>
-    public int UpgradeMilestoneId { get; init; }
-
     [InRange(0)]
     public float BoostSeconds { get; init; }
 
@@ -267,8 +252,6 @@ public sealed record PlayerSettings
     /// <summary>Height of the drawn path above the floor.</summary>
     public float PathLift { get; init; }
 
-    /// <summary>Tutorial step at which entering the counter advances the tutorial.</summary>
-    public int TutorialCounterStep { get; init; }
 }
 
 /// <summary>shoppers.json: spawning, patience, VIPs, rushes and the contest score.</summary>
@@ -452,11 +435,6 @@ public sealed record CounterSettings
     [InRange(0)]
     public int UpgradeXp { get; init; }
 
-    public int PaymentMilestoneId { get; init; }
-
-    /// <summary>Tutorial step that a payment advances.</summary>
-    public int TutorialPaymentStep { get; init; }
-
     /// <summary>Metres the floating amount rises.</summary>
     public float PayTextRise { get; init; }
 
@@ -492,9 +470,6 @@ public sealed record ShiftHelperSettings
 
     [InRange(0)]
     public int UpgradeXp { get; init; }
-
-    /// <summary>Milestone of a helper upgrade.</summary>
-    public int UpgradeMilestoneId { get; init; }
 
     [InRange(0)]
     public float WalkSpeed { get; init; }

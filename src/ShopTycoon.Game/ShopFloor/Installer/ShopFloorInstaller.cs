@@ -9,6 +9,7 @@ using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Shoppers;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Effects;
@@ -482,7 +483,7 @@ public static class ShopFloorInstaller
         return obj;
     }
 
-    /// <summary>The floating amount of a collection, registered with the HUD as its <c>cashPayOutUI</c>.</summary>
+    /// <summary>The floating amount of a collection, registered with the HUD's station panels as their <c>cashPayOutUI</c>.</summary>
     private static CashPayOutUI CashPayOut(GameObject root, CashSettings cash)
     {
         var text = Label(root, "CashPayText");
@@ -490,7 +491,7 @@ public static class ShopFloorInstaller
         var payOut = Child(root, "CashPayOut").AddComponent<CashPayOutUI>();
         (payOut.CashPayText, payOut.CashPayObj) = (text, text.GameObject);
         (payOut.payOffset, payOut.rise, payOut.seconds) = (cash.PayOffset, cash.PayTextRise, cash.PayTextSeconds);
-        if (UIController.instance != null) UIController.instance.cashPayOutUI = payOut;
+        if (UIController.instance != null) StationPanels.On(UIController.instance).cashPayOutUI = payOut;
         return payOut;
     }
 

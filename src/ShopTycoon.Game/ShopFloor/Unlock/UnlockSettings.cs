@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
@@ -17,9 +18,6 @@ public sealed class UnlockSettings
     /// <summary>The purchase panel's card grows in over this time.</summary>
     [InRange(0)]
     public float PanelPopSeconds { get; init; }
-
-    /// <summary>The tutorial step that a purchase moves on.</summary>
-    public int TutorialStep { get; init; }
 
     /// <summary>A room purchase: the tour to the room, then the room opens this long after the purchase.</summary>
     [InRange(0)]

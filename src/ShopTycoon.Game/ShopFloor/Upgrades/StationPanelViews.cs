@@ -128,7 +128,7 @@ public static class StationPanelViews
         list.infoPanel = info.GameObject;
         root.GameObject.SetActive(false);
         hud.shelfUpgradeObject = root.GameObject;
-        hud.shelfUpgradeUI = list;
+        StationPanels.On(hud).shelfUpgradeUI = list;
         return list;
     }
 
@@ -139,11 +139,12 @@ public static class StationPanelViews
         var card = Ui.Image(root, "Card", PanelColor, null, 20f);
         card.RectTransform.Center(new Vector2(760, 520));
         Text(card, "Title", "GODOWN", 36f, new Vector2(0, -40));
-        hud.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", Icons.Boost);
-        hud.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", Icons.Fuel);
-        hud.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", Icons.Box);
+        var panels = StationPanels.On(hud);
+        panels.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", Icons.Boost);
+        panels.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", Icons.Fuel);
+        panels.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", Icons.Box);
         var y = -120f;
-        foreach (var row in new[] { hud.factorySpeedUI, hud.factoryCapacityUI, hud.factoryStorageUI })
+        foreach (var row in new[] { panels.factorySpeedUI, panels.factoryCapacityUI, panels.factoryStorageUI })
         {
             row.UIObject!.GetComponent<RectTransform>()!.Anchor(AnchorPreset.Top, new Vector2(0, y), new Vector2(640, 96));
             y -= 112f;

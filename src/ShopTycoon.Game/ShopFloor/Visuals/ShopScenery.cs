@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 

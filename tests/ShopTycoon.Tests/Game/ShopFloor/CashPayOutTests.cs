@@ -1,4 +1,4 @@
-using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Tests.Harness;
@@ -15,7 +15,7 @@ public sealed class CashPayOutTests
         using var h = new GameHarness();
         h.BootIntoGame();
         var collector = h.Find<CashCollector>()!;
-        var payOut = UIController.instance!.cashPayOutUI;
+        var payOut = StationPanels.instance!.cashPayOutUI;
         Assert.NotNull(payOut);
         var cash = ShopFloorData.Default.Cash;
 
