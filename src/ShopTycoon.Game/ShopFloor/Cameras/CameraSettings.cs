@@ -6,8 +6,15 @@ using ShopTycoon.Platform.Engine;
 namespace ShopTycoon.Game.ShopFloor.Cameras;
 
 /// <summary>Designer values of the shop's cameras (assets/data/cameras.json). Distances in metres, times in seconds.</summary>
-public sealed class CameraSettings
+public sealed class CameraSettings : IDesignerCatalogue
 {
+    public IEnumerable<string> Validate()
+    {
+        if (CameraZoomStart > CameraZoomEnd) yield return $"cameraZoomStart ({CameraZoomStart}) is above cameraZoomEnd ({CameraZoomEnd}).";
+        if (FollowDirection == Vector3.Zero) yield return "followDirection has no length.";
+        foreach (var twice in Cameras.GroupBy(c => c.Type).Where(g => g.Count() > 1)) yield return $"cameras place {twice.Key} more than once.";
+    }
+
     public const string FilePath = "data/cameras.json";
 
     /// <summary>Camera distance of the player-follow camera at zoom 0 and at zoom 1.</summary>
@@ -73,8 +80,14 @@ public sealed class CameraPlacement
 }
 
 /// <summary>The free camera of tap-to-move: pan, zoom and tap rules.</summary>
-public sealed class FreeCameraSettings
+public sealed class FreeCameraSettings : IDesignerCatalogue
 {
+    public IEnumerable<string> Validate()
+    {
+        if (MinZoom > MaxZoom) yield return $"minZoom ({MinZoom}) is above maxZoom ({MaxZoom}).";
+        if (MinBounds.X > MaxBounds.X || MinBounds.Y > MaxBounds.Y) yield return "minBounds lies beyond maxBounds.";
+    }
+
     /// <summary>World units panned per screen pixel dragged.</summary>
     [InRange(0)]
     public float PanSpeed { get; init; }

@@ -7,8 +7,15 @@ using ShopTycoon.Platform.Engine;
 namespace ShopTycoon.Game.ShopFloor.Unlock;
 
 /// <summary>Designer values of the unlock areas and rooms (assets/data/unlocks.json). Times in seconds, sizes in metres.</summary>
-public sealed class UnlockSettings
+public sealed class UnlockSettings : IDesignerCatalogue
 {
+    public IEnumerable<string> Validate()
+    {
+        foreach (var twice in Areas.GroupBy(a => a.Name, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            yield return $"areas name '{twice.Key}' more than once.";
+        foreach (var twice in Rooms.GroupBy(r => r.Type).Where(g => g.Count() > 1)) yield return $"rooms sell {twice.Key} more than once.";
+    }
+
     public const string FilePath = "data/unlocks.json";
 
     /// <summary>In tap-to-move a zone reacts only when the player is this close to its destination.</summary>

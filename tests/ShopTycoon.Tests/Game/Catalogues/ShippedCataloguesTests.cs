@@ -75,6 +75,28 @@ public sealed class ShippedCataloguesTests : IDisposable
         if (name == "shopfloor") Assert.Empty(ShopFloorData.LoadShipped().Validate());
     }
 
+    [Theory]
+    [InlineData("data/cameras.json", "\"cameraZoomEnd\": 13", "\"cameraZoomEnd\": 3", "cameraZoomStart (10) is above cameraZoomEnd (3)")]
+    [InlineData("data/cameras.json", "\"maxZoom\": 20", "\"maxZoom\": 2", "freeCamera: minZoom (5) is above maxZoom (2)")]
+    [InlineData("data/unlocks.json", "\"type\": \"CameraRoom\"", "\"type\": \"GrinderRoom\"", "rooms sell GrinderRoom more than once")]
+    [InlineData("data/levels.json", "\"roundTo\": 15", "\"roundTo\": 0", "roundTo is 0")]
+    public void A_shipped_catalogue_with_a_broken_value_is_refused_naming_the_field(string file, string from, string to, string problem)
+    {
+        var text = File.ReadAllText(AssetLocator.PathOf(file));
+        Assert.Contains(from, text);
+        var broken = text.Replace(from, to);
+
+        object? parsed = file switch
+        {
+            "data/cameras.json" => DesignerData.Parse<CameraSettings>(broken, file),
+            "data/unlocks.json" => DesignerData.Parse<UnlockSettings>(broken, file),
+            _ => DesignerData.Parse<LevelSettings>(broken, file),
+        };
+
+        Assert.Null(parsed);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(file) && l.Message.Contains(problem));
+    }
+
     [Fact]
     public void A_catalogue_is_read_once_per_session_and_again_in_a_new_one()
     {
