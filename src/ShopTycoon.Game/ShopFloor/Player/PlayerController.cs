@@ -48,7 +48,7 @@ public sealed class PlayerController : Component
     public float turnSmoothVelocity;
     public float turnSmoothTime;
     public Vector3 velocity;
-    public float gravity = -9.8f;
+    public float gravity;
     public GameObject? joystick;
     public NavAgent? agent;
     public int maxStackCount;
