@@ -36,6 +36,16 @@ public sealed class LegacyFontSettingTests
         Assert.Equal(("दुकान", string.Empty), (title.Content, title.FontKey));
     }
 
+    [Fact]
+    public void Rich_text_tags_of_a_table_text_survive_the_conversion()
+    {
+        var converted = TextExtension.ConvertTaggedText("<color=#FFD13C><b>दुकान</b></color> <size=120%>खुली</size>");
+
+        Assert.Equal(
+            "<color=#FFD13C><b>" + HindiCorrector.GetCorrectedHindiText("दुकान") + "</b></color>" + HindiCorrector.GetCorrectedHindiText(" ") +
+            "<size=120%>" + HindiCorrector.GetCorrectedHindiText("खुली") + "</size>", converted);
+    }
+
     private static GameHarness Boot(string fontPath)
     {
         var h = new GameHarness(new HarnessOptions { Settings = s => s.Fonts.HindiLegacyFontPath = fontPath });
