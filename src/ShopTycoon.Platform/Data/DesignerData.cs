@@ -38,7 +38,7 @@ public sealed class InRangeAttribute(double min, double max = double.MaxValue) :
 /// file (read again only when the file changes), typed, and checked: a member left out, a number out of its range
 /// (<see cref="InRangeAttribute"/>) or a broken relation (<see cref="IDesignerCatalogue.Validate"/>) refuses the whole
 /// file with an error line naming the file and the field, and the caller takes its failure path. File conventions:
-/// member names in any case (camelCase written), enum members by name, vectors as arrays of numbers ([x, y, z] or
+/// member names in any case (camelCase written), enum members by name (or by a number the enum defines), vectors as arrays of numbers ([x, y, z] or
 /// [x, z]), comments and trailing commas allowed.
 /// </summary>
 public static class DesignerData
@@ -125,6 +125,7 @@ public static class DesignerData
             var range = member.GetCustomAttribute<InRangeAttribute>();
             if (range != null && memberValue != null) CheckRange(memberValue, range, name, problems);
             else if (memberValue is float f && !float.IsFinite(f)) problems.Add($"{name} is not a finite number.");
+            else if (memberValue is Enum e) CheckEnum(e, name, problems);
             switch (memberValue)
             {
                 case null or string or IDictionary:
@@ -136,6 +137,7 @@ public static class DesignerData
                         var itemName = $"{name}[{i++}]";
                         if (item == null) continue;
                         if (range != null) CheckRange(item, range, itemName, problems);
+                        else if (item is Enum itemEnum) CheckEnum(itemEnum, itemName, problems);
                         else if (IsCatalogueType(item.GetType())) CheckRanges(item, itemName, problems, depth + 1);
                     }
 
@@ -148,6 +150,13 @@ public static class DesignerData
 
         if (value is IDesignerCatalogue catalogue)
             problems.AddRange(catalogue.Validate().Select(p => path.Length == 0 ? p : $"{path}: {p}"));
+    }
+
+    private static void CheckEnum(Enum value, string name, List<string> problems)
+    {
+        var type = value.GetType();
+        if (!type.IsDefined(typeof(FlagsAttribute), false) && !Enum.IsDefined(type, value))
+            problems.Add($"{name} is {value:D}, which names no {type.Name}.");
     }
 
     private static void CheckRange(object value, InRangeAttribute range, string name, List<string> problems)

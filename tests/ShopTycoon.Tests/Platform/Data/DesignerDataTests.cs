@@ -28,6 +28,8 @@ public sealed class DesignerDataTests : IDisposable
 
         public int Lanes { get; init; }
 
+        public DayOfWeek Day { get; init; }
+
         public Vector3 Start { get; init; }
 
         public Row Row { get; init; } = new();
@@ -52,7 +54,7 @@ public sealed class DesignerDataTests : IDisposable
     }
 
     private const string Sound = """
-        { "speed": 2.5, "lanes": 1, "start": [1, 2, 3], "row": { "maxLevel": 3 }, "rows": [ { "maxLevel": 2 } ], // a comment
+        { "speed": 2.5, "lanes": 1, "start": [1, 2, 3], "row": { "maxLevel": 3 }, "rows": [ { "maxLevel": 2 } ], "day": "Friday", // a comment
           "Title": "x", }
         """;
 
@@ -73,6 +75,7 @@ public sealed class DesignerDataTests : IDisposable
     [InlineData("{ \"maxLevel\": 2 }", "{ \"maxLevel\": 0 }", "rows[0].maxLevel is 0")] // out of range in a list
     [InlineData("\"lanes\": 1", "\"lanes\": 4", "lanes is 4")] // the catalogue's own check
     [InlineData("[1, 2, 3]", "[1, 2]", "A vector needs 3 numbers")]
+    [InlineData("\"Friday\"", "9", "day is 9, which names no DayOfWeek")]
     [InlineData("\"speed\": 2.5", "\"speed\": \"fast\"", "malformed")]
     public void A_bad_file_is_refused_with_a_line_naming_the_file_and_the_field(string from, string to, string fragment)
     {
