@@ -1,4 +1,4 @@
-using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Progression.Chests;
@@ -34,7 +34,8 @@ public sealed class ChestData
 
     public AmountRange FuelRange { get; init; } = new();
 
-    public int PriceInGem { get; init; } = 1;
+    [InRange(1)]
+    public int PriceInGem { get; init; }
 
     /// <summary>The range of <paramref name="kind"/>.</summary>
     public AmountRange RangeOf(PurchaseType kind) => kind switch
@@ -51,86 +52,91 @@ public sealed class ChestData
 /// every kind; the table of kinds; the free-chest cycle and the ad limit; the experience of a claim; the haptic of the
 /// opening. Times in seconds unless named in hours.
 /// </summary>
-public sealed class ChestSettings
+public sealed class ChestSettings : IDesignerCatalogue
 {
     public const string FilePath = "data/chests.json";
 
-    public int CashProbability { get; init; } = 50;
+    [InRange(0)]
+    public int CashProbability { get; init; }
 
-    public int GemProbability { get; init; } = 30;
+    [InRange(0)]
+    public int GemProbability { get; init; }
 
-    public int FragmentProbability { get; init; } = 15;
+    [InRange(0)]
+    public int FragmentProbability { get; init; }
 
-    public int FuelProbability { get; init; } = 5;
+    [InRange(0)]
+    public int FuelProbability { get; init; }
 
     public List<ChestData> Chests { get; init; } = new();
 
     /// <summary>Hours between two free common chests.</summary>
-    public double FreeCycleHours { get; init; } = 24;
+    [InRange(0.001)]
+    public double FreeCycleHours { get; init; }
 
     /// <summary>Common chests a cycle may grant for rewarded ads.</summary>
-    public int MaxDailyAdLimit { get; init; } = 3;
+    [InRange(0)]
+    public int MaxDailyAdLimit { get; init; }
 
     /// <summary>Experience a claim grants.</summary>
-    public int ClaimXp { get; init; } = 5;
+    [InRange(0)]
+    public int ClaimXp { get; init; }
 
     /// <summary>How far ahead the "free chest ready" reminder is scheduled.</summary>
-    public int FreeChestReminderSeconds { get; init; } = 86400;
+    [InRange(0)]
+    public int FreeChestReminderSeconds { get; init; }
 
     /// <summary>The sound of the lid opening.</summary>
-    public string OpenSound { get; init; } = "complete";
+    public string OpenSound { get; init; } = string.Empty;
 
-    public bool PlayHapticOnChestOpen { get; init; } = true;
+    public bool PlayHapticOnChestOpen { get; init; }
 
-    public float HapticIntensity { get; init; } = 0.25f;
+    [InRange(0, 1)]
+    public float HapticIntensity { get; init; }
 
-    public float HapticSharpness { get; init; } = 0.25f;
+    [InRange(0, 1)]
+    public float HapticSharpness { get; init; }
 
-    public float HapticSeconds { get; init; } = 2f;
+    [InRange(0)]
+    public float HapticSeconds { get; init; }
 
     /// <summary>How long the closed chest shakes before it opens, and how long the lid takes to open.</summary>
-    public float ShakeSeconds { get; init; } = 0.6f;
+    [InRange(0)]
+    public float ShakeSeconds { get; init; }
 
-    public float OpenSeconds { get; init; } = 0.35f;
+    [InRange(0)]
+    public float OpenSeconds { get; init; }
 
     /// <summary>The first entry of <paramref name="type"/>, or null.</summary>
     public ChestData? Find(ChestType type) => Chests.FirstOrDefault(c => c.ChestType == type);
 
     /// <summary>What is wrong with the table, one line each (empty when it is sound).</summary>
-    public IReadOnlyList<string> Problems()
+    public IEnumerable<string> Validate()
     {
         var problems = new List<string>();
-        int[] weights = [CashProbability, GemProbability, FragmentProbability, FuelProbability];
-        if (weights.Any(w => w < 0)) problems.Add("a probability is negative");
         foreach (var type in Enum.GetValues<ChestType>())
         {
             var count = Chests.Count(c => c.ChestType == type);
-            if (count == 0) problems.Add($"no entry for the {type} chest");
-            else if (count > 1) problems.Add($"{count} entries for the {type} chest (the first one is used)");
+            if (count == 0) problems.Add($"chests: no entry for the {type} chest");
+            else if (count > 1) problems.Add($"chests: {count} entries for the {type} chest");
         }
 
         foreach (var chest in Chests)
         {
-            if (chest.PriceInGem < 1) problems.Add($"the {chest.ChestType} chest costs {chest.PriceInGem} gems");
-            if (string.IsNullOrWhiteSpace(chest.NameKey)) problems.Add($"the {chest.ChestType} chest has no name");
+            if (string.IsNullOrWhiteSpace(chest.NameKey)) problems.Add($"chests: the {chest.ChestType} chest has no nameKey");
         }
 
-        if (FreeCycleHours <= 0) problems.Add("the free cycle is not positive");
-        if (MaxDailyAdLimit < 0) problems.Add("the ad limit is negative");
+        if (CashProbability + GemProbability + FragmentProbability + FuelProbability > 100)
+            problems.Add("the probabilities add up to more than 100");
+        if (string.IsNullOrWhiteSpace(OpenSound)) problems.Add("openSound is empty");
         return problems;
     }
 
-    /// <summary>The shipped table; an empty table (every chest then logs its missing entry) when the file is missing or malformed.</summary>
+    /// <summary>The shipped table; an empty table (every chest then logs its missing entry) when the file cannot be used.</summary>
     public static ChestSettings Load()
     {
-        var settings = DesignerJson.Load<ChestSettings>(FilePath);
-        if (settings == null)
-        {
-            Log.Warning("[Chests] " + FilePath + " could not be read; no chest can be opened.");
-            return new ChestSettings();
-        }
-
-        foreach (var problem in settings.Problems()) Log.Warning("[Chests] " + FilePath + ": " + problem + ".");
-        return settings;
+        var settings = DesignerData.Load<ChestSettings>(FilePath);
+        if (settings == null) Log.Error("[Chests] " + FilePath + " could not be used; no chest can be opened.");
+        return settings ?? new ChestSettings();
     }
 }

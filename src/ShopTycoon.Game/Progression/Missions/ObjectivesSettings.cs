@@ -1,5 +1,5 @@
 using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Progression.Missions;
@@ -12,7 +12,7 @@ public sealed class ObjDetails
     public string NameKey { get; init; } = string.Empty;
 
     /// <summary>A hidden milestone is not listed and claims itself.</summary>
-    public bool ShouldShowInList { get; init; } = true;
+    public bool ShouldShowInList { get; init; }
 
     /// <summary>Gems per level.</summary>
     public List<int> RewardAmount { get; init; } = new();
@@ -28,13 +28,17 @@ public sealed class DailyMissionDetails
 
     public string NameKey { get; init; } = string.Empty;
 
+    [InRange(0)]
     public int RewardAmount { get; init; }
 
-    public int CompleteCount { get; init; } = 1;
+    [InRange(1)]
+    public int CompleteCount { get; init; }
 
+    [InRange(0)]
     public int XpReward { get; init; }
 
-    public int UnlockAtXplevel { get; init; } = 1;
+    [InRange(1)]
+    public int UnlockAtXplevel { get; init; }
 
     public RewardType RewardType { get; init; }
 }
@@ -43,7 +47,7 @@ public sealed class DailyMissionDetails
 /// Designer values of the milestones and daily missions (assets/data/missions.json): the milestone rows, how many
 /// missions a day and the mission table (one entry per kind), and the hours between two mission rolls.
 /// </summary>
-public sealed class ObjectivesSettings
+public sealed class ObjectivesSettings : IDesignerCatalogue
 {
     public const string FilePath = "data/missions.json";
 
@@ -52,49 +56,42 @@ public sealed class ObjectivesSettings
 
     public List<ObjDetails> Milestones { get; init; } = new();
 
-    public int MissionPerDay { get; init; } = 3;
+    [InRange(1)]
+    public int MissionPerDay { get; init; }
 
     public List<DailyMissionDetails> Missions { get; init; } = new();
 
     /// <summary>Hours between two rolls of the daily missions.</summary>
-    public double RollHours { get; init; } = 24;
+    [InRange(0.001)]
+    public double RollHours { get; init; }
 
     /// <summary>The first table entry of <paramref name="type"/>, or null.</summary>
     public DailyMissionDetails? Mission(DailyMissionType type) => Missions.FirstOrDefault(m => m.DailyRewardType == type);
 
     /// <summary>What is wrong with the tables, one line each (empty when they are sound).</summary>
-    public IReadOnlyList<string> Problems()
+    public IEnumerable<string> Validate()
     {
         var problems = new List<string>();
         foreach (var m in Milestones)
         {
             if (m.LevelChangeCount.Count != MilestoneLevels || m.RewardAmount.Count != MilestoneLevels)
-                problems.Add($"milestone {m.Id} needs {MilestoneLevels} targets and {MilestoneLevels} rewards");
+                problems.Add($"milestones: id {m.Id} needs {MilestoneLevels} targets and {MilestoneLevels} rewards");
             else if (m.LevelChangeCount.Zip(m.LevelChangeCount.Skip(1)).Any(p => p.Second < p.First) || m.LevelChangeCount[0] < 1)
-                problems.Add($"milestone {m.Id}'s targets do not grow from at least 1");
+                problems.Add($"milestones: id {m.Id}'s targets do not grow from at least 1");
         }
 
         foreach (var id in Milestones.GroupBy(m => m.Id).Where(g => g.Count() > 1).Select(g => g.Key))
-            problems.Add($"milestone {id} is listed twice");
+            problems.Add($"milestones: id {id} is listed twice");
         foreach (var type in Missions.GroupBy(m => m.DailyRewardType).Where(g => g.Count() > 1).Select(g => g.Key))
-            problems.Add($"the mission {type} is listed twice (the first entry is used)");
-        foreach (var m in Missions.Where(m => m.CompleteCount < 1))
-            problems.Add($"the mission {m.DailyRewardType} has a target below 1");
-        if (MissionPerDay < 1) problems.Add("fewer than one mission a day");
+            problems.Add($"missions: {type} is listed twice");
         return problems;
     }
 
-    /// <summary>The shipped tables; empty tables when the file is missing or malformed.</summary>
+    /// <summary>The shipped tables; empty tables (after the loader's error line) when the file cannot be used.</summary>
     public static ObjectivesSettings Load()
     {
-        var settings = DesignerJson.Load<ObjectivesSettings>(FilePath);
-        if (settings == null)
-        {
-            Log.Warning("[Missions] " + FilePath + " could not be read; no milestone or mission is offered.");
-            return new ObjectivesSettings();
-        }
-
-        foreach (var problem in settings.Problems()) Log.Warning("[Missions] " + FilePath + ": " + problem + ".");
-        return settings;
+        var settings = DesignerData.Load<ObjectivesSettings>(FilePath);
+        if (settings == null) Log.Error("[Missions] " + FilePath + " could not be used; no milestone or mission is offered.");
+        return settings ?? new ObjectivesSettings();
     }
 }

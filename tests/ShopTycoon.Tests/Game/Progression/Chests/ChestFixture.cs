@@ -39,6 +39,17 @@ internal sealed class ChestFixture : IDisposable
         GemProbability = gem,
         FragmentProbability = fragment,
         FuelProbability = fuel,
+        FreeCycleHours = 24,
+        MaxDailyAdLimit = 3,
+        ClaimXp = 5,
+        FreeChestReminderSeconds = 86400,
+        OpenSound = "complete",
+        PlayHapticOnChestOpen = true,
+        HapticIntensity = 0.25f,
+        HapticSharpness = 0.25f,
+        HapticSeconds = 2f,
+        ShakeSeconds = 0.6f,
+        OpenSeconds = 0.35f,
         Chests =
         [
             Chest(ChestType.Common, 10, ChestBuyState.Free),

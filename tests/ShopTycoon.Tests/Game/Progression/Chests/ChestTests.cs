@@ -46,7 +46,7 @@ public sealed class ChestRollTests
     public void The_shipped_table_has_every_kind_once_with_a_name_in_both_languages()
     {
         var table = ChestSettings.Load();
-        Assert.Empty(table.Problems());
+        Assert.Empty(table.Validate());
         Assert.Equal(100, table.CashProbability + table.GemProbability + table.FragmentProbability + table.FuelProbability);
         Assert.All(Enum.GetValues<ChestType>(), t => Assert.NotNull(table.Find(t)));
         Assert.True(table.Find(ChestType.Common)!.PriceInGem < table.Find(ChestType.Rare)!.PriceInGem);

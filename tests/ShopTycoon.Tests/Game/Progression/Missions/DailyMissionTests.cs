@@ -48,7 +48,7 @@ public sealed class DailyMissionTests
             ObjectivesFixture.Mission(DailyMissionType.PlaceProduct), ObjectivesFixture.Mission(DailyMissionType.PlaceProduct, amount: 999),
             ObjectivesFixture.Mission(DailyMissionType.CompletePayments),
         ]);
-        Assert.Contains(table.Problems(), p => p.Contains("PlaceProduct is listed twice"));
+        Assert.Contains(table.Validate(), p => p.Contains("PlaceProduct is listed twice"));
         for (var seed = 0; seed < 20; seed++)
         {
             var pick = DailyMissionRoll.Pick(table, 1, new SeededRandom(seed));

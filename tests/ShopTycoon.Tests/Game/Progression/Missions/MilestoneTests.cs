@@ -122,7 +122,7 @@ public sealed class MilestoneTests
     public void The_shipped_milestones_cover_the_five_reported_ids_and_every_name_is_in_both_languages()
     {
         var s = ObjectivesSettings.Load();
-        Assert.Empty(s.Problems());
+        Assert.Empty(s.Validate());
         Assert.Equal([0, 1, 2, 3, 4], s.Milestones.Select(m => m.Id).Order());
         Assert.Equal(Enum.GetValues<DailyMissionType>(), s.Missions.Select(m => m.DailyRewardType).Order());
         Assert.Equal(3, s.MissionPerDay);

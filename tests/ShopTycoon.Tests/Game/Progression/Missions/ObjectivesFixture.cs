@@ -42,9 +42,10 @@ internal sealed class ObjectivesFixture : IDisposable
     public static ObjectivesSettings Table(int missionPerDay = 3, Func<DailyMissionType, int>? unlockAt = null) => new()
     {
         MissionPerDay = missionPerDay,
+        RollHours = 24,
         Milestones =
         [
-            new ObjDetails { Id = 1, NameKey = "Milestone_Bill", LevelChangeCount = [10, 50, 100], RewardAmount = [5, 10, 20] },
+            new ObjDetails { Id = 1, NameKey = "Milestone_Bill", ShouldShowInList = true, LevelChangeCount = [10, 50, 100], RewardAmount = [5, 10, 20] },
             new ObjDetails { Id = 2, NameKey = "Milestone_Shelf", ShouldShowInList = false, LevelChangeCount = [10, 50, 100], RewardAmount = [5, 10, 20] },
         ],
         Missions = Enum.GetValues<DailyMissionType>().Select(t => Mission(t, unlockAt?.Invoke(t) ?? 1)).ToList(),
