@@ -1,3 +1,6 @@
+using ShopTycoon.Game.Progression.Goals;
+using ShopTycoon.Game.State;
+
 namespace ShopTycoon.Game.Progression.Chests;
 
 /// <summary>The three chest kinds the shop sells; saved and compared as integers.</summary>
@@ -23,4 +26,26 @@ public enum PurchaseType
     Gems = 1,
     Fragment = 2,
     Fuel = 3,
+}
+
+/// <summary>How a chest's currency is paid and shown.</summary>
+public static class PurchaseTypes
+{
+    /// <summary>The reward kind the currency is paid as.</summary>
+    public static RewardType AsReward(this PurchaseType kind) => kind switch
+    {
+        PurchaseType.Gems => RewardType.gem,
+        PurchaseType.Fragment => RewardType.fragment,
+        PurchaseType.Fuel => RewardType.Fuel,
+        _ => RewardType.cash,
+    };
+
+    /// <summary>The currency's icon.</summary>
+    public static string Icon(this PurchaseType kind) => kind switch
+    {
+        PurchaseType.Gems => Icons.Gem,
+        PurchaseType.Fragment => Icons.Fragment,
+        PurchaseType.Fuel => Icons.Fuel,
+        _ => Icons.Cash,
+    };
 }

@@ -115,7 +115,7 @@ public sealed class ChestManager : Component
         var random = Runtime.Random;
         var kind = ChestRolls.RollKind(random, settings);
         var amount = ChestRolls.RollAmount(random, data.RangeOf(kind));
-        Credit(kind, amount);
+        RewardHooks.Pay(kind.AsReward(), amount);
         var opening = new ChestOpening(chestType, kind, amount);
         Pending = opening;
         HudHooks.PlaySound(WhoopSound);
@@ -218,17 +218,5 @@ public sealed class ChestManager : Component
         var was = Cycle.IsFreeAvailable;
         Cycle.Check(Profile);
         if (Cycle.IsFreeAvailable != was) CheckAdAndUpdateUI();
-    }
-
-    private static void Credit(PurchaseType kind, int amount)
-    {
-        var reward = kind switch
-        {
-            PurchaseType.Gems => RewardType.gem,
-            PurchaseType.Fragment => RewardType.fragment,
-            PurchaseType.Fuel => RewardType.Fuel,
-            _ => RewardType.cash,
-        };
-        RewardHooks.Pay(reward, amount);
     }
 }

@@ -1,0 +1,33 @@
+using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.Progression.Calendar;
+using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.UI;
+
+namespace ShopTycoon.Game.Progression.Missions;
+
+/// <summary>Puts the objectives into "Game": the manager with the shipped tables, its HUD button and its panel above the HUD.</summary>
+public static class MissionsInstaller
+{
+    /// <summary>Sorting order of the missions panel: above the HUD, below the chest opening it may start.</summary>
+    public const int PanelSortingOrder = 30;
+
+    /// <summary>The HUD button's distance from the top edge: below the left column's shop, orders and EMI buttons.</summary>
+    public const float ButtonTop = 92f + 3f * (84f + 30f);
+
+    /// <summary>Creates the manager (after the save store, the wallet and the levels) and, when there is a HUD, its screen.</summary>
+    public static ObjectivesManager Install(Transform? parent = null, HudView? hud = null, ObjectivesSettings? settings = null,
+        CalendarSettings? calendar = null)
+    {
+        var manager = new ObjectivesManager { settings = settings ?? ObjectivesSettings.Load(), calendarSettings = calendar ?? CalendarSettings.Load() };
+        new GameObject("ObjectivesManager", parent).AddComponent(manager);
+        hud ??= HudView.instance;
+        var gui = hud?.controller.GUI?.GetComponent<RectTransform>();
+        if (gui != null)
+        {
+            var canvas = Ui.Canvas("MissionsCanvas", PanelSortingOrder, HudView.ReferenceResolution, 0.5f);
+            MissionsView.Build(canvas, gui, ButtonTop, manager);
+        }
+
+        return manager;
+    }
+}
