@@ -15,8 +15,9 @@ public sealed class ChestLook
 
     private const float LidHeight = 78f;
 
-    private ChestLook(RectTransform root, RectTransform lid, Image glow, Image body, Image lidFace, Image[] bands, Image lockPlate)
+    private ChestLook(RectTransform root, RectTransform lid, Image glow, Image body, Image lidFace, Image[] bands, Image lockPlate, Image inside)
     {
+        Inside = inside;
         Root = root;
         Lid = lid;
         Glow = glow;
@@ -40,18 +41,24 @@ public sealed class ChestLook
 
     public Image Lock { get; }
 
+    /// <summary>The open chest's glowing inside, seen once the lid is up.</summary>
+    public Image Inside { get; }
+
+    /// <summary>How flat the lid looks once it has swung back.</summary>
+    public const float LidOpenSquash = 0.6f;
+
     /// <summary>Where the closed lid sits.</summary>
     public static Vector2 LidClosed => new(0f, -6f);
 
     /// <summary>Where the lid ends when the chest is open.</summary>
-    public static Vector2 LidOpen => new(0f, 70f);
+    public static Vector2 LidOpen => new(0f, 46f);
 
     public static ChestLook Build(Component parent, string name)
     {
         var root = Ui.Element(parent, name).Center(Size);
-        var glow = Ui.Image(root, "Glow", new ColorRgba(255, 220, 90, 150), null, 150f);
+        var glow = Ui.Image(root, "Glow", new ColorRgba(255, 224, 110, 210), null, 160f);
         glow.RaycastTarget = false;
-        glow.RectTransform.Center(new Vector2(300f, 300f), new Vector2(0f, 40f));
+        glow.RectTransform.Center(new Vector2(320f, 320f), new Vector2(0f, 60f));
         var shadow = Ui.Image(root, "Shadow", new ColorRgba(0, 0, 0, 90), null, 20f);
         shadow.RaycastTarget = false;
         shadow.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0f, -14f), new Vector2(Size.X + 20f, 28f));
@@ -69,6 +76,12 @@ public sealed class ChestLook
             band.RectTransform.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f)).SetOffsets(new Vector2(x - 12f, 4f), new Vector2(x + 12f, -4f));
             bands.Add(band);
         }
+
+        var inside = Ui.Image(root, "Inside", new ColorRgba(255, 230, 140), null, 8f);
+        inside.RaycastTarget = false;
+        inside.OutlineColor = new ColorRgba(70, 40, 10);
+        inside.OutlineWidth = 6f;
+        inside.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0f, -(LidHeight - 24f)), new Vector2(Size.X - 8f, 34f));
 
         var lid = Ui.Element(root, "Lid").Anchor(AnchorPreset.Top, LidClosed, new Vector2(Size.X + 12f, LidHeight));
         var lidFace = Ui.Image(lid, "Face", ColorRgba.White, null, 34f);
@@ -97,7 +110,7 @@ public sealed class ChestLook
         keyhole.RaycastTarget = false;
         keyhole.RectTransform.Center(new Vector2(10f, 20f), new Vector2(0f, -4f));
 
-        return new ChestLook(root, lid, glow, body, lidFace, bands.ToArray(), lockPlate);
+        return new ChestLook(root, lid, glow, body, lidFace, bands.ToArray(), lockPlate, inside);
     }
 
     /// <summary>Paints the look of <paramref name="type"/>, closed.</summary>
@@ -115,7 +128,10 @@ public sealed class ChestLook
     /// <summary>The closed look: lid down, lock on, no glow.</summary>
     public void Close()
     {
+        Root.AnchoredPosition = Vector2.Zero;
         Lid.AnchoredPosition = LidClosed;
+        Lid.Transform.LocalScale = Vector3.One;
+        Inside.GameObject.SetActive(false);
         Lock.GameObject.SetActive(true);
         Glow.GameObject.SetActive(false);
         Root.Transform.LocalScale = Vector3.One;

@@ -1,5 +1,6 @@
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 
@@ -70,7 +71,7 @@ public sealed class ChestShopCards : Component
             if (chest != ChestType.Common)
             {
                 var data = manager.settings.Find(chest);
-                LocalizedLabel.Bind(card.amountText, Loc.Ui("Chest_UpTo", data?.CashRange.Max ?? 0));
+                LocalizedLabel.Bind(card.amountText, Loc.Ui("Chest_UpTo", GameData.FormatCurrency((long)(data?.CashRange.Max ?? 0))));
             }
             else if (offer == ChestBuyState.Free)
             {

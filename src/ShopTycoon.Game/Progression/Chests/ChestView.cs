@@ -51,17 +51,17 @@ public sealed class ChestView : Component
         var rootImage = Ui.Panel(canvas, "ChestOpenPanel", HudTheme.Dimmer.WithAlpha((byte)200));
         view.root = rootImage.GameObject;
         view.titleText = Label(rootImage, "Title", Loc.Ui("Chest_Common"), HudTheme.TitleFont + 6f, HudTheme.Gold, bold: true);
-        view.titleText.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -70), new Vector2(-200, 60));
+        view.titleText.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -48), new Vector2(-200, 60));
 
         view.chestButton = Ui.Button(rootImage, "ChestButton", string.Empty, null, ColorRgba.Clear);
-        view.chestButton.RectTransform.Center(ChestLook.Size + new Vector2(60, 60), new Vector2(0, 10));
+        view.chestButton.RectTransform.Center(ChestLook.Size + new Vector2(60, 60), new Vector2(0, -60));
         view.chest = ChestLook.Build(view.chestButton, "Chest");
         view.chestButton.OnClick.AddListener(view.TapChest);
 
         view.tapText = Label(rootImage, "TapToOpen", Loc.Ui("Chest_TapToOpen"), 30f, HudTheme.TextMain, bold: true);
-        view.tapText.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 120), new Vector2(500, 44));
+        view.tapText.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 118), new Vector2(500, 44));
 
-        view.rewardGroup = Ui.Element(rootImage, "Reward").Center(new Vector2(360, 120), new Vector2(0, 150));
+        view.rewardGroup = Ui.Element(rootImage, "Reward").Center(new Vector2(360, 110), new Vector2(0, 172));
         view.rewardIcon = Icon(view.rewardGroup, "Icon", Icons.Cash);
         view.rewardIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(40, 0), new Vector2(96, 96));
         view.rewardCount = Value(view.rewardGroup, "Count", string.Empty, 56f, HudTheme.TextMain, UiAlignment.MiddleLeft);
@@ -93,7 +93,9 @@ public sealed class ChestView : Component
     {
         Shown = opening;
         Tween.KillAll(chest.Root.Transform);
+        Tween.KillAll(chest.Root);
         Tween.KillAll(chest.Lid);
+        Tween.KillAll(chest.Lid.Transform);
         root.SetActive(true);
         chest.Paint(opening.Chest);
         LocalizedLabel.Bind(titleText, Loc.Ui(manager.settings.Find(opening.Chest)?.NameKey ?? "Chest_Common"));
@@ -139,14 +141,18 @@ public sealed class ChestView : Component
     private IEnumerator Opening(ChestOpening opening)
     {
         var settings = manager.settings;
-        chest.Root.Transform.TweenPunchPosition(new Vector3(14f, 4f, 0f), settings.ShakeSeconds, 14, 0.6f).SetUnscaled();
+        var rest = chest.Root.AnchoredPosition;
+        Tween.Value(0f, 1f, settings.ShakeSeconds, t => chest.Root.AnchoredPosition = rest + Shake(t)).SetTarget(chest.Root).SetUnscaled()
+            .OnComplete(() => chest.Root.AnchoredPosition = rest);
         yield return new WaitRealSeconds(settings.ShakeSeconds);
         if (Shown != opening) yield break;
         chest.Lock.GameObject.SetActive(false);
         chest.Glow.GameObject.SetActive(true);
         chest.Glow.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         chest.Glow.Transform.TweenScale(1f, settings.OpenSeconds).SetEase(Ease.OutBack).SetUnscaled();
+        chest.Inside.GameObject.SetActive(true);
         chest.Lid.TweenAnchoredPosition(ChestLook.LidOpen, settings.OpenSeconds).SetEase(Ease.OutBack).SetUnscaled();
+        chest.Lid.Transform.TweenScale(new Vector3(1f, ChestLook.LidOpenSquash, 1f), settings.OpenSeconds).SetUnscaled();
         rewardIcon.Icon = opening.Kind.Icon();
         rewardCount.Content = "+" + GameData.FormatCurrency(opening.Amount);
         rewardGroup.GameObject.SetActive(true);
@@ -156,6 +162,13 @@ public sealed class ChestView : Component
         if (Shown != opening) yield break;
         claimButton.GameObject.SetActive(true);
         phase = Phase.Open;
+    }
+
+    // A rattle that grows and then settles: seven side-to-side swings with a little hop.
+    private static Vector2 Shake(float t)
+    {
+        var strength = MathF.Sin(t * MathF.PI) * 16f;
+        return new Vector2(MathF.Sin(t * MathF.PI * 14f) * strength, MathF.Abs(MathF.Sin(t * MathF.PI * 7f)) * strength * 0.4f);
     }
 
     private void FlyReward(ChestOpening opening)

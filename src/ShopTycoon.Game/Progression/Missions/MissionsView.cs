@@ -29,7 +29,7 @@ public sealed class MissionsView : Component
 
     private const float RowHeight = 92f;
     private static readonly Vector2 PanelSize = new(1000f, 600f);
-    private static readonly Vector2 SlotSize = new(150f, 190f);
+    private static readonly Vector2 SlotSize = new(122f, 200f);
 
     static MissionsView() => GameRuntime.RegisterStaticReset(() => instance = null);
 
@@ -85,7 +85,7 @@ public sealed class MissionsView : Component
         foreach (var (tab, key) in new[] { (Tab.Daily, "Missions_TabDaily"), (Tab.Milestones, "Missions_TabMilestones"), (Tab.Calendar, "Missions_TabCalendar") })
         {
             var button = TextButton(tabs, "Tab" + tab, Loc.Ui(key), HudTheme.PanelInner, () => view.Show(tab), 24f);
-            var focus = Ui.Image(button, "Focus", ColorRgba.Clear, null, HudTheme.Corner);
+            var focus = Ui.Image(button, "Focus", HudTheme.Primary.WithAlpha((byte)110), null, HudTheme.Corner);
             focus.RaycastTarget = false;
             focus.OutlineColor = HudTheme.Gold;
             focus.OutlineWidth = 3f;
@@ -104,7 +104,7 @@ public sealed class MissionsView : Component
         var calendar = Ui.Element(pages, "Calendar").Stretch(10, 10, 10, 10);
         var grid = calendar.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = SlotSize;
-        grid.Spacing = new Vector2(14f, 14f);
+        grid.Spacing = new Vector2(10f, 14f);
         grid.ChildAlignment = UiAlignment.MiddleCenter;
         view.calendarView = calendar.GameObject;
         view.slotGrid = calendar;
@@ -190,8 +190,8 @@ public sealed class MissionsView : Component
         RowName(row, Loc.Ui(o.Details.NameKey, o.Target));
         for (var s = 0; s < ObjectivesSettings.MilestoneLevels; s++)
         {
-            var star = Icon(row, "Star" + s, Icons.Star, s < o.objLevel ? ColorRgba.White : new ColorRgba(90, 90, 110));
-            star.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(470 + s * 30, -10), new Vector2(26, 26));
+            var star = Icon(row, "Star" + s, Icons.Star, s < o.objLevel ? ColorRgba.White : ColorRgba.White.WithAlpha((byte)50));
+            star.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(425 + s * 30, -12), new Vector2(26, 26));
         }
 
         Bar(row, o.IsDone ? 1f : o.Progress, o.currentCount + "/" + o.Target, !o.IsDone);
@@ -209,9 +209,9 @@ public sealed class MissionsView : Component
         Label(back, "Day", Loc.Ui("Missions_Day", index + 1), 22f, HudTheme.TextMain, bold: true).RectTransform
             .Anchor(AnchorPreset.StretchTop, new Vector2(0, -6), new Vector2(-10, 30));
         var icon = Icon(back, "Icon", IconOf(slot.RewardType));
-        icon.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -40), new Vector2(64, 64));
+        icon.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -42), new Vector2(60, 60));
         if (!slot.RewardType.IsChest())
-            Value(back, "Amount", GameData.FormatCurrency(slot.RewardAmount), 24f).RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -108), new Vector2(130, 30));
+            Value(back, "Amount", GameData.FormatCurrency(slot.RewardAmount), 24f).RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -108), new Vector2(110, 30));
         if (state == SlotState.Collected)
         {
             back.Color = back.Color.WithAlpha((byte)150);
@@ -234,14 +234,14 @@ public sealed class MissionsView : Component
 
     private static void RowName(RectTransform row, LocalizedString text) =>
         Label(row, "Name", text, 24f, HudTheme.TextMain, UiAlignment.MiddleLeft, bold: true).RectTransform
-            .Anchor(AnchorPreset.TopLeft, new Vector2(18, -8), new Vector2(440, 36));
+            .Anchor(AnchorPreset.TopLeft, new Vector2(18, -8), new Vector2(400, 36));
 
     private static void Bar(RectTransform row, float progress, string count, bool shown)
     {
         if (!shown) return;
         var track = Ui.Image(row, "Bar", new ColorRgba(20, 24, 40), null, 10f);
         track.RaycastTarget = false;
-        track.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(18, 14), new Vector2(440, 26));
+        track.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(18, 14), new Vector2(400, 26));
         var fill = Ui.Image(track, "Fill", HudTheme.Success, null, 10f);
         fill.RaycastTarget = false;
         fill.RectTransform.SetAnchors(Vector2.Zero, new Vector2(Math.Clamp(progress, 0f, 1f), 1f)).SetOffsets(Vector2.Zero, Vector2.Zero);
@@ -254,10 +254,10 @@ public sealed class MissionsView : Component
         icon.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-330, 0), new Vector2(48, 48));
         if (!type.IsChest())
             Value(row, "RewardAmount", GameData.FormatCurrency(amount), 24f, alignment: UiAlignment.MiddleLeft).RectTransform
-                .Anchor(AnchorPreset.Right, new Vector2(-230, 0), new Vector2(100, 40));
+                .Anchor(AnchorPreset.Right, new Vector2(-240, 0), new Vector2(80, 40));
         if (xp == null) return;
-        Icon(row, "XpIcon", Icons.Xp).RectTransform.Anchor(AnchorPreset.Right, new Vector2(-196, 0), new Vector2(34, 34));
-        Value(row, "Xp", xp, 20f, HudTheme.XpColor, UiAlignment.MiddleLeft).RectTransform.Anchor(AnchorPreset.Right, new Vector2(-150, 0), new Vector2(56, 30));
+        Icon(row, "XpIcon", Icons.Xp).RectTransform.Anchor(AnchorPreset.Right, new Vector2(-204, 0), new Vector2(34, 34));
+        Value(row, "Xp", xp, 20f, HudTheme.XpColor, UiAlignment.MiddleLeft).RectTransform.Anchor(AnchorPreset.Right, new Vector2(-146, 0), new Vector2(54, 30));
     }
 
     private void Claim(RectTransform row, object key, bool canClaim, bool done, Action claim)
