@@ -2,6 +2,7 @@ using System.Globalization;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.State;
@@ -108,8 +109,8 @@ public sealed class ProductManager : Component
         row.level = SaveGameManager.GetProductSaveData(productId).productLevel;
         row.profit = Markup(row.level);
         var price = UpgradePrice.Unrounded(row.basePrice, row.level);
-        if (ui.productNameText != null) ui.productNameText.Content = ((ProductType)productId).ToString().ToUpperInvariant();
-        if (ui.productLvlText != null) ui.productLvlText.Content = "Level " + row.level.ToString(CultureInfo.InvariantCulture);
+        if (ui.productNameText != null) ui.productNameText.Content = FloorText.Now(FloorText.ProductName((ProductType)productId));
+        if (ui.productLvlText != null) ui.productLvlText.Content = FloorText.Now(Loc.Ui("FLOOR_Level", row.level));
         if (ui.profitPercentageText != null) ui.profitPercentageText.Content = row.profit.ToString(CultureInfo.InvariantCulture) + "%";
         if (ui.priceText != null) ui.priceText.Content = price.ToString(CultureInfo.InvariantCulture);
         if (ui.levelSlider != null) ui.levelSlider.Value = ShopTime.Ratio(row.level, row.maxLevel);

@@ -9,6 +9,7 @@ using ShopTycoon.Game.Presentation.Notifications;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Godown;
@@ -255,8 +256,8 @@ public sealed class Shelf : Component
         var panel = Panel;
         if (panel == null) return;
         var level = shelfLevel;
-        if (panel.LevelText != null) panel.LevelText.Content = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        if (panel.nameText != null) panel.nameText.Content = ProductType.ToString().ToUpperInvariant();
+        if (panel.LevelText != null) panel.LevelText.Content = FloorText.Now(Loc.Ui("FLOOR_LevelCaps", level));
+        if (panel.nameText != null) panel.nameText.Content = FloorText.Now(FloorText.ProductName(ProductType));
         HudButtons.SetActive(panel.ButtonPanel, true);
         if (panel.levelSlider != null) panel.levelSlider.Value = ShopTime.Ratio(level, settings.PanelSliderLevels);
         if (panel.icon != null) panel.icon.Icon = shelfIcon;
@@ -329,7 +330,7 @@ public sealed class Shelf : Component
             if (IsUnderUpgrade && ads != null && ads.IsRewardedAdReady() && hud.AdsCompleteButton != null)
             {
                 if (hud.AdCompleteText != null)
-                    hud.AdCompleteText.Content = (timeEnd - Now).TotalMinutes > settings.AdSkipMinutes ? "Skip 1 Hour" : "Complete Now";
+                    hud.AdCompleteText.Content = FloorText.Now((timeEnd - Now).TotalMinutes > settings.AdSkipMinutes ? Loc.Ui("FLOOR_SkipHour") : Loc.Ui("FLOOR_CompleteNow"));
                 if (ShopState.TutorialDone) HudButtons.Show(hud.AdsCompleteButton);
                 hud.AdsCompleteButton.OnClick.RemoveAllListeners();
                 hud.AdsCompleteButton.OnClick.AddListener(RequestSkipAd);
@@ -513,7 +514,7 @@ public sealed class Shelf : Component
         if (hud == null) return;
         var label = hud.CompletedText?.GetComponentInChildren<Text>(true);
         if (label != null)
-            label.Content = ProductType.ToString().ToUpperInvariant() + " Upgraded To Level " + shelfLevel.ToString(CultureInfo.InvariantCulture);
+            label.Content = FloorText.Now(Loc.Ui("FLOOR_ShelfUpgraded", FloorText.Now(FloorText.ProductName(ProductType)), shelfLevel));
         if (hud.panelImage != null) hud.panelImage.Icon = shelfIcon;
     }
 

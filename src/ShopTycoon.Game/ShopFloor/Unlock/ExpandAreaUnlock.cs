@@ -4,6 +4,7 @@ using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
@@ -103,7 +104,7 @@ public sealed class ExpandAreaUnlock : Component
         SetRoomOpen(hasPurchased);
         if (priceText != null) priceText.Text = unlockPrice.ToString();
         if (xpText != null) xpText.Text = "+" + xpToUnlock;
-        if (lockedText != null) lockedText.Text = "Unlock at Level " + levelToUnlock;
+        if (lockedText != null) FloorText.Bind(lockedText, Loc.Ui("UNL_UnlockAtLevel", levelToUnlock));
         if (localizeEvent != null)
         {
             localizeEvent.Arguments = [levelToUnlock];

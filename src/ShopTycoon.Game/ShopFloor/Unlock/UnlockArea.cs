@@ -120,7 +120,7 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
     {
         if (priceText != null) priceText.Text = unlockPrice.ToString();
         if (xpText != null) xpText.Text = "+" + xpToUnlock;
-        if (lockedText != null) lockedText.Text = "Unlock at Level " + levelToUnlock;
+        if (lockedText != null) FloorText.Bind(lockedText, Loc.Ui("UNL_UnlockAtLevel", levelToUnlock));
         if (localizeEvent != null)
         {
             localizeEvent.Arguments = [levelToUnlock];

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Installer;
+using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
@@ -239,7 +241,7 @@ public static class UnlockInstaller
         door.Color = new ColorRgba(150, 156, 170);
         door.Outline = true;
         var sign = closed.AddComponent<FloatingLabel>();
-        sign.Text = "Closed";
+        FloorText.Bind(sign, Loc.Ui("UNL_Closed"));
         sign.Icon = "lock";
         sign.Offset = new Vector3(doorX, RoomShutter.Y + 0.6f, 0f);
         return (open, closed);
