@@ -62,6 +62,7 @@ public static class ShopFloorInstaller
     public static ShopFloorScene Install(GameRuntime runtime, ShopFloorData data, Transform? sceneRoot = null, Options? options = null)
     {
         options ??= new Options();
+        SavedFloorRecords.Check(data);
         var dress = options.Dress;
         var layout = data.Layout;
         var physics = PhysicsWorld.Install(runtime);
@@ -284,7 +285,7 @@ public static class ShopFloorInstaller
         shelf.customerPos = sl.CustomerSlots.ToList();
         shelf.AIPos = sl.AiPos;
         shelf.maxLevel = p.ShelfMaxLevel;
-        shelf.cusotmerCountPerLevel = p.CustomerCountPerLevel;
+        shelf.product = p;
         shelf.productCountPerLevel = p.ProductCountPerLevel;
         shelf.secondToUpgrade = p.ShelfBuildSeconds.ToList();
         shelf.XPToUpgrade = p.ShelfXp.ToList();

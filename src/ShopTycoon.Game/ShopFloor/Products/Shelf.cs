@@ -50,7 +50,8 @@ public sealed class Shelf : Component
     public int maxCustomer;
     public int customerCount;
     public int maxLevel;
-    public int cusotmerCountPerLevel;
+    /// <summary>The designer data of this shelf's product (its shopper cap per level).</summary>
+    public ProductSettings product = new();
     public int productCountPerLevel;
     public List<GameObject> shelfLevelObject = new();
     public List<GameObject> ConstructionObject = new();
@@ -105,7 +106,7 @@ public sealed class Shelf : Component
     {
         if (productData == null) InitializeData();
         customerCount = 0;
-        maxCustomer = shelfLevel * cusotmerCountPerLevel;
+        maxCustomer = product.ShopperCapAt(shelfLevel);
         if (IsUnderUpgrade)
         {
             timeEnd = DateTimeText.Read(shelfTimeData?.timeEnd);
@@ -228,11 +229,11 @@ public sealed class Shelf : Component
         productData.shelfLevel = oldLevel + 1;
         if (oldLevel == 0 && ProductType != ProductType.mobile) ShopFloorHooks.RequestProductPromotion(ProductType);
         SaveGameManager.SaveProductData((int)ProductType, productData);
-        maxCustomer = shelfLevel * cusotmerCountPerLevel;
+        maxCustomer = product.ShopperCapAt(shelfLevel);
         var shoppers = CustomerManager.instance;
         if (shoppers != null)
         {
-            shoppers.maxCount += cusotmerCountPerLevel;
+            shoppers.maxCount += maxCustomer - product.ShopperCapAt(oldLevel);
             if (SaveGameManager.customerSaveData != null)
             {
                 SaveGameManager.customerSaveData.maxCustomerCount = shoppers.maxCount;
