@@ -84,7 +84,7 @@ public sealed class ProductManager : Component
         var level = record.productLevel;
         var price = UpgradePrice.Of(row.basePrice, level);
         var wallet = GameData.instance;
-        if (wallet != null && wallet.cash >= price)
+        if (wallet != null && level < row.maxLevel && wallet.cash >= price)
         {
             wallet.UpdateCash(-price);
             ShopMoney.AddMoneySpent(price);
