@@ -20,7 +20,7 @@ public static class ShopFloorJson
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new Vector3Converter(), new Vector2Converter() },
+        Converters = { new Vector3Converter(), new Vector2Converter(), new JsonStringEnumConverter() },
     };
 
     /// <summary>Reads and parses one file of the folder; null (and a warning) when it is missing or malformed.</summary>

@@ -68,7 +68,8 @@ public static class ShopFloorInstaller
         var physics = PhysicsWorld.Install(runtime);
         physics.FloorHeight = 0f;
         InputState.Install(runtime);
-        var floor = new NavFloor(layout.FloorMin, layout.FloorMax, layout.NavCellSize) { AgentRadius = 0.2f };
+        var floor = new NavFloor(layout.NavMin, layout.NavMax, layout.NavCellSize) { AgentRadius = 0.2f };
+        foreach (var block in layout.RoomNavBlocks()) floor.AddBox(block.Center, block.Size);
         NavigationSystem.Install(runtime, floor);
 
         var scene = new ShopFloorScene { Floor = floor };
@@ -132,7 +133,7 @@ public static class ShopFloorInstaller
             floor.AddBox(sl.Position, sl.Size, sl.Yaw);
         }
 
-        foreach (var t in layout.Godown.Tables) floor.AddBox(t.Position, t.Size, t.Yaw);
+        foreach (var t in data.Products.Products.Select(p => layout.TableOf(p.ProductId)).OfType<GodownTableLayout>()) floor.AddBox(t.Position, t.Size, t.Yaw);
         var shelfManager = managers.AddComponent<ShelfManager>();
         shelfManager.shelfList = shelves;
         shelfManager.settings = data.Products;

@@ -89,6 +89,9 @@ public sealed class ExpandAreaUnlock : Component
 
     public UnlockSettings settings = new();
 
+    /// <summary>The zones of the stations this room holds: they show and sell only while the room is open.</summary>
+    public List<UnlockArea> heldAreas = new();
+
     private bool _buying;
     private bool _looksSet;
 
@@ -225,6 +228,7 @@ public sealed class ExpandAreaUnlock : Component
         ObjectToUnlock?.SetActive(open);
         foreach (var obj in ObjectToHide) obj?.SetActive(!open);
         roomLook?.SetOpen(open);
+        foreach (var area in heldAreas) area.RefreshRoomLooks();
     }
 
     private void SetZoneShown(bool shown)

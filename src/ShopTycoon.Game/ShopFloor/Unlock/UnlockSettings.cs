@@ -103,4 +103,22 @@ public sealed class RoomData
 
     public Vector2 RoomSize { get; init; } = new(5f, 5.6f);
 
+    /// <summary>Machines the room holds once open (the vending room's vending machines).</summary>
+    public IReadOnlyList<RoomMachine> Machines { get; init; } = [];
+}
+
+/// <summary>A machine standing in a room: where, which way it faces, its size and colour.</summary>
+public sealed class RoomMachine
+{
+    public string Name { get; init; } = "Machine";
+
+    public Vector3 Position { get; init; }
+
+    /// <summary>Degrees about y; 0 faces +z.</summary>
+    public float Yaw { get; init; }
+
+    public Vector3 Size { get; init; } = new(1f, 1.9f, 0.8f);
+
+    /// <summary>The body's colour as [r, g, b], 0 to 255.</summary>
+    public Vector3 Color { get; init; } = new(220, 60, 60);
 }
