@@ -1,9 +1,8 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Staff;
@@ -137,8 +136,7 @@ public sealed class CounterWorker : Component
             SaveGameManager.SavePilkoStatsSaveData();
         }
 
-        ProgressionManager.instance?.AddXP(settings.UpgradeXp);
-        ObjectivesManager.instance?.increaseCount(settings.UpgradeMilestoneId);
+        ShopFacts.Publish(new UpgradeBought(UpgradeTarget.Cashier, settings.UpgradeXp));
         UpdateTimeRow();
     }
 
@@ -152,7 +150,7 @@ public sealed class CounterWorker : Component
     private void Hire(bool grantXp)
     {
         Shift.Hire();
-        if (grantXp) ProgressionManager.instance?.AddXP(settings.HireXp);
+        if (grantXp) ShopFacts.Publish(new HelperHired(Helper.Cashier, settings.HireXp));
         agent?.SetDestination(counterPos);
         Counter.isOccupied = true;
         HudButtons.SetActive(UIIcon, true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.State;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.Presentation.Localization;
-using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
@@ -61,7 +60,7 @@ public static class UnlockInstaller
     /// <paramref name="shop"/> (when given) and registers them with <paramref name="progression"/> (default: the
     /// level system's instance). Call before the first frame of the scene.
     /// </summary>
-    public static UnlockScene Install(ShopFloorScene? shop, UnlockSettings? settings = null, ProgressionManager? progression = null,
+    public static UnlockScene Install(ShopFloorScene? shop, UnlockSettings? settings = null, IPlayerLevel? progression = null,
         Transform? parent = null, Options? options = null)
     {
         settings ??= UnlockSettings.Load();
@@ -85,12 +84,8 @@ public static class UnlockInstaller
         foreach (var data in settings.Rooms) scene.Rooms.Add(BuildRoom(scene, data, settings, options));
         HoldRoomStations(scene, settings, options.Layout ?? ShopFloorData.Default.Layout);
 
-        progression ??= ProgressionManager.instance;
-        if (progression != null)
-        {
-            progression.unlockAreaList.AddRange(scene.Areas);
-            progression.expandAreaAreaList.AddRange(scene.Rooms);
-        }
+        progression ??= Published<IPlayerLevel>.Current;
+        progression?.AddZones(scene.Areas, scene.Rooms);
 
         return scene;
     }
@@ -113,7 +108,6 @@ public static class UnlockInstaller
             effects = effects,
             tapZoneFilterDistance = settings.TapZoneFilterDistance,
             panelPopSeconds = settings.PanelPopSeconds,
-            tutorialStep = settings.TutorialStep,
         };
         area.lockAreaObject = looks.Locked;
         area.unlockAreaObject = looks.Open;
