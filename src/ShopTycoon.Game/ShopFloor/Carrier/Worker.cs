@@ -23,7 +23,7 @@ namespace ShopTycoon.Game.ShopFloor.Carrier;
 /// The carrier helper: during a paid wall-clock shift he fetches boxes from godown tables and stocks the shelves of
 /// their product, up to each shelf's carrier cap and its stock slots.
 /// </summary>
-public sealed class Worker : Component
+public sealed class Worker : HiredHelper
 {
     public enum State
     {
@@ -68,30 +68,6 @@ public sealed class Worker : Component
     public CarrierSettings settings = new();
 
     private Routine? _placing;
-    private HelperShift? _shift;
-
-    /// <summary>The carrier's paid shift (made with the carrier, so the hire zone can be bound before he wakes).</summary>
-    public HelperShift Shift => _shift ??= GameObject.GetComponent<HelperShift>() ?? GameObject.AddComponent<HelperShift>();
-
-    /// <summary>On shift.</summary>
-    public bool isActive => Shift.IsOnShift;
-
-    /// <summary>The hire price.</summary>
-    public int Salary => Shift.Salary;
-
-    /// <summary>Length of a new shift.</summary>
-    public float secToEndSalary => Shift.ShiftSeconds;
-
-    /// <summary>End of the running shift.</summary>
-    public DateTime timeEnd => Shift.ShiftEnd;
-
-    /// <summary>The hire zone: shown only off shift, priced with the salary.</summary>
-    public GameObject? unlockObj
-    {
-        get => Shift.HireZone;
-        set => Shift.BindHireZone(value);
-    }
-
     private bool Arrived => agent == null || agent.RemainingDistance <= settings.ArriveDistance;
 
     // ----- life cycle -----
@@ -108,18 +84,9 @@ public sealed class Worker : Component
         timeLevel = stats?.pilkoTimeLevel ?? 1;
         SetSpeed(settings.Speed(speedLevel));
 
-        var shift = Shift;
-        shift.settings = settings.Shift;
-        shift.record = ShiftRecord.Carrier;
-        shift.level = timeLevel;
-        shift.endingText = Loc.Ui("shift_ending_carrier");
-        shift.endedText = Loc.Ui("shift_over_carrier");
-        shift.notificationName = "Helper";
         // He puts down what he holds before he goes.
-        shift.CanEnd = () => ProductList.Count == 0;
-        shift.Ended -= OnShiftEnded;
-        shift.Ended += OnShiftEnded;
-        shift.Restore();
+        Shift.CanEnd = () => ProductList.Count == 0;
+        var shift = StartShift(settings.Shift, ShiftRecord.Carrier, timeLevel, Loc.Ui("shift_ending_carrier"), Loc.Ui("shift_over_carrier"), "Helper", OnShiftEnded);
         if (shift.IsOnShift)
         {
             HudButtons.SetActive(UIIcon, true);

@@ -16,7 +16,7 @@ using ShopTycoon.Platform.UI;
 namespace ShopTycoon.Game.ShopFloor.Checkout;
 
 /// <summary>The cashier helper: hired for a wall-clock shift, mans the counter while on shift.</summary>
-public sealed class CounterWorker : Component
+public sealed class CounterWorker : HiredHelper
 {
     public Vector3 startPos;
     public Animator? animator;
@@ -39,44 +39,11 @@ public sealed class CounterWorker : Component
     public UpgradePanelElement timeUI = new();
     public ShiftHelperSettings settings = new();
 
-    private HelperShift? _shift;
-
-    /// <summary>The cashier's paid shift (made with the cashier, so the hire zone can be bound before she wakes).</summary>
-    public HelperShift Shift => _shift ??= GameObject.GetComponent<HelperShift>() ?? GameObject.AddComponent<HelperShift>();
-
-    /// <summary>On shift.</summary>
-    public bool isActive => Shift.IsOnShift;
-
-    /// <summary>The hire price.</summary>
-    public int Salary => Shift.Salary;
-
-    /// <summary>Length of a new shift.</summary>
-    public float secToEndSalary => Shift.ShiftSeconds;
-
-    /// <summary>End of the running shift.</summary>
-    public DateTime timeEnd => Shift.ShiftEnd;
-
-    /// <summary>The hire zone: shown only off shift, priced with the salary.</summary>
-    public GameObject? unlockObj
-    {
-        get => Shift.HireZone;
-        set => Shift.BindHireZone(value);
-    }
-
     protected override void Awake()
     {
         startPos = Transform.Position;
         timeLevel = SaveGameManager.pilkoStatsSaveData?.ruddoTimeLevel ?? 1;
-        var shift = Shift;
-        shift.settings = settings;
-        shift.record = ShiftRecord.Cashier;
-        shift.level = timeLevel;
-        shift.endingText = Loc.Ui("shift_ending_cashier");
-        shift.endedText = Loc.Ui("shift_over_cashier");
-        shift.notificationName = "Cashier";
-        shift.Ended -= OnShiftEnded;
-        shift.Ended += OnShiftEnded;
-        shift.Restore();
+        var shift = StartShift(settings, ShiftRecord.Cashier, timeLevel, Loc.Ui("shift_ending_cashier"), Loc.Ui("shift_over_cashier"), "Cashier", OnShiftEnded);
         if (shift.IsOnShift) Hire(grantXp: false);
         else ShowOffShift();
     }

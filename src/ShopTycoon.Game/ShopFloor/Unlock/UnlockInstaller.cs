@@ -276,20 +276,20 @@ public static class UnlockInstaller
         body.Offset = new Vector3(0, m.Size.Y / 2f, 0);
         body.Color = color;
         body.Outline = true;
-        var front = new GameObject(open.Runtime, "Window", obj.Transform);
-        var glass = front.AddComponent<PrimitiveRenderer>();
-        glass.Shape = PrimitiveShape.Box;
-        glass.Size = new Vector3(m.Size.X * 0.6f, m.Size.Y * 0.5f, 0.04f);
-        glass.Offset = new Vector3(-m.Size.X * 0.1f, m.Size.Y * 0.62f, m.Size.Z / 2f + 0.02f);
-        glass.Color = new ColorRgba(200, 235, 250);
-        glass.CastsShadow = false;
-        var slot = new GameObject(open.Runtime, "Slot", obj.Transform);
-        var tray = slot.AddComponent<PrimitiveRenderer>();
-        tray.Shape = PrimitiveShape.Box;
-        tray.Size = new Vector3(m.Size.X * 0.6f, m.Size.Y * 0.1f, 0.05f);
-        tray.Offset = new Vector3(-m.Size.X * 0.1f, m.Size.Y * 0.2f, m.Size.Z / 2f + 0.02f);
-        tray.Color = color.Lerp(new ColorRgba(0, 0, 0), 0.6f);
-        tray.CastsShadow = false;
+        MachinePart(obj, "Window", new Vector3(m.Size.X * 0.6f, m.Size.Y * 0.5f, 0.04f), new Vector3(-m.Size.X * 0.1f, m.Size.Y * 0.62f, m.Size.Z / 2f + 0.02f),
+            new ColorRgba(200, 235, 250));
+        MachinePart(obj, "Slot", new Vector3(m.Size.X * 0.6f, m.Size.Y * 0.1f, 0.05f), new Vector3(-m.Size.X * 0.1f, m.Size.Y * 0.2f, m.Size.Z / 2f + 0.02f),
+            color.Lerp(new ColorRgba(0, 0, 0), 0.6f));
+    }
+
+    private static void MachinePart(GameObject machine, string name, Vector3 size, Vector3 offset, ColorRgba color)
+    {
+        var part = new GameObject(machine.Runtime, name, machine.Transform).AddComponent<PrimitiveRenderer>();
+        part.Shape = PrimitiveShape.Box;
+        part.Size = size;
+        part.Offset = offset;
+        part.Color = color;
+        part.CastsShadow = false;
     }
 
     // ----- helpers -----
