@@ -93,8 +93,7 @@ public sealed class CounterWorker : HiredHelper
     {
         var price = timeUI.PriceOf(timeLevel);
         var wallet = GameData.instance;
-        if (wallet == null || timeLevel >= timeUI.maxLevel || wallet.cash < price) return;
-        wallet.UpdateCash(-price);
+        if (wallet == null || timeLevel >= timeUI.maxLevel || !wallet.TrySpend(price)) return;
         timeLevel++;
         Shift.level = timeLevel;
         if (SaveGameManager.pilkoStatsSaveData != null)

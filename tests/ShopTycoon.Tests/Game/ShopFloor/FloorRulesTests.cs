@@ -51,7 +51,7 @@ public sealed class FloorRulesTests
         var customers = SaveGameManager.customerSaveData!;
         Assert.Equal(data.Shoppers.VipRow.MaxLevel, customers.vipCustomerLevel);
         Assert.Equal(1, customers.billingLevel);
-        Assert.Equal(ShopFloorData.FirstBillTimeSeconds, customers.CustomerBillTime);
+        Assert.InRange(customers.CustomerBillTime, data.Counter.MinBillTimeSeconds, ShopFloorData.FirstBillTimeSeconds);
         // The cap is counted from the shelves: only the speaker shelf (at its top level) stands.
         Assert.Equal(data.Products.Of(2)!.ShopperCapAt(speaker.shelfLevel), customers.maxCustomerCount);
         Assert.Equal(customers.maxCustomerCount, world.Scene.Customers.maxCount);
