@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Data;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
 
@@ -19,7 +20,7 @@ public sealed class ShopFloorLayout
     public Vector2 FloorMax { get; init; }
 
     /// <summary>Cell size of the navigation grid.</summary>
-    public float NavCellSize { get; init; } = 0.4f;
+    public float NavCellSize { get; init; }
 
     /// <summary>Static walls (solid boxes): the front wall with its doorway, the wall between shop and godown.</summary>
     public IReadOnlyList<LayoutBox> Walls { get; init; } = [];
@@ -119,7 +120,7 @@ public sealed class ShopFloorLayout
     private static LayoutBox Box(Vector2 center, Vector2 size) =>
         new() { Name = "RoomNavBlock", Center = new Vector3(center.X, 1f, center.Y), Size = new Vector3(size.X, 2f, size.Y) };
 
-    public static ShopFloorLayout? Load() => ShopFloorJson.Load<ShopFloorLayout>(FileName);
+    public static ShopFloorLayout? Load() => DesignerData.Load<ShopFloorLayout>(ShopFloorData.Folder + FileName);
 }
 
 /// <summary>An extra room beside the shop (x, z rectangle), its doorway in the shop's side wall and the stations it holds.</summary>
@@ -134,7 +135,7 @@ public sealed class RoomLayout
     /// <summary>The doorway is on the room's -x side (the rooms right of the shop).</summary>
     public bool DoorOnLeft { get; init; }
 
-    public float DoorWidth { get; init; } = 2.4f;
+    public float DoorWidth { get; init; }
 
     public IReadOnlyList<ShelfLayout> Shelves { get; init; } = [];
 
@@ -148,7 +149,7 @@ public sealed class LayoutBox
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 /// <summary>A trigger zone with the tag the player's zones react to.</summary>
@@ -160,7 +161,7 @@ public sealed class LayoutZone
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 public sealed class PlayerLayout
@@ -187,7 +188,7 @@ public sealed class ShelfLayout
     public float Yaw { get; init; }
 
     /// <summary>Solid footprint of the shelf (width, height, depth), centred on its position.</summary>
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Place-in-line slots of shoppers, first in line first.</summary>
     public IReadOnlyList<Vector3> CustomerSlots { get; init; } = [];
@@ -205,7 +206,7 @@ public sealed class CounterLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>The player's manning zone behind the counter (tag "counter").</summary>
     public LayoutBox Zone { get; init; } = new();
@@ -252,7 +253,7 @@ public sealed class GodownTableLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Where the carrier helper stands to pick up boxes.</summary>
     public Vector3 AiPos { get; init; }

@@ -86,7 +86,7 @@ public sealed class HelperShift : Component
         var labelObject = new GameObject(Runtime, "ShiftLabel", Transform);
         Label = labelObject.AddComponent<FloatingLabel>();
         Label.Offset = LabelOffset;
-        Label.Icon = "timer";
+        Label.Icon = Icons.Timer;
         Label.FontSize = 20f;
         Label.Visible = false;
     }
