@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 

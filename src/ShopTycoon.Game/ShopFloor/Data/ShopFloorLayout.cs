@@ -54,6 +54,12 @@ public sealed class ShopFloorLayout
     /// <summary>Where shoppers carry a taken product, local to the shopper.</summary>
     public Vector3 ShopperBagSlot { get; init; }
 
+    /// <summary>How high above a shelf its build timer floats.</summary>
+    public float ShelfTimerHeight { get; init; } = 2.2f;
+
+    /// <summary>The body every character has on the floor, and how they keep apart.</summary>
+    public CharacterBodyLayout Characters { get; init; } = new();
+
     public ShelfLayout? ShelfOf(int productId) => Shelves.FirstOrDefault(s => s.ProductId == productId);
 
     public GodownTableLayout? TableOf(int productId) => Godown.Tables.FirstOrDefault(t => t.ProductId == productId);
@@ -147,6 +153,53 @@ public sealed class CounterLayout
 
     /// <summary>The pile's collection zone.</summary>
     public LayoutBox CollectorZone { get; init; } = new();
+
+    /// <summary>The decorative bundle of notes lying by the pile, or none.</summary>
+    public CashCollectLayout? CashCollect { get; init; }
+}
+
+/// <summary>A decorative bundle of notes: where it lies, its trigger, and how it swells and flies into its pile.</summary>
+public sealed class CashCollectLayout
+{
+    public Vector3 Position { get; init; }
+
+    /// <summary>Its trigger, local to its position.</summary>
+    public LayoutBox Zone { get; init; } = new();
+
+    /// <summary>How much it swells when stepped on, times its own scale.</summary>
+    public float AppearScale { get; init; } = 1.2f;
+
+    public float AppearSeconds { get; init; } = 0.2f;
+
+    public float HoldSeconds { get; init; } = 0.2f;
+
+    public float FlySeconds { get; init; } = 0.6f;
+
+    /// <summary>Its scale when it lands, times its own scale.</summary>
+    public float FinalScale { get; init; } = 0.1f;
+
+    /// <summary>How far above the straight line the middle of its flight passes.</summary>
+    public float CurveHeight { get; init; } = 1.5f;
+}
+
+/// <summary>
+/// The body of every character on the floor (the owner, the helpers, the shoppers): an upright capsule of
+/// <see cref="Radius"/> and <see cref="Height"/>. Characters closer than <see cref="Spacing"/> centre to centre are
+/// eased apart; the walking floor keeps <see cref="NavRadius"/> clear of walls and stations for their paths.
+/// </summary>
+public sealed class CharacterBodyLayout
+{
+    public float Radius { get; init; } = 0.35f;
+
+    public float Height { get; init; } = 1.8f;
+
+    public float NavRadius { get; init; } = 0.2f;
+
+    /// <summary>The least distance between two characters' centres.</summary>
+    public float Spacing { get; init; } = 0.6f;
+
+    /// <summary>How fast an overlap is undone, in metres per second.</summary>
+    public float PushSpeed { get; init; } = 3f;
 }
 
 public sealed class GodownLayout

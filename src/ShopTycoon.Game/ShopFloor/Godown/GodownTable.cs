@@ -253,16 +253,28 @@ public sealed class GodownTable : Component
 
     // ----- pick-up zone -----
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The owner stepped into the table's pick-up zone (<see cref="PickupZone"/>).</summary>
+    public void PlayerEntered()
     {
-        if (!PlayerController.AcceptsZoneEntry(other)) return;
         enterPickup = true;
         isPlayerEnter = true;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>
+    /// Every frame the owner stands in the zone: a pick-up that had stopped (the table was empty, his hands full)
+    /// starts again once there are boxes he can take, and the tutorial's pick-up step is taken when it comes.
+    /// </summary>
+    public void PlayerStays()
     {
-        if (other.Tag != PlayerController.PlayerTag) return;
+        if (enterPickup) return;
+        var player = playerController ?? PlayerController.instance;
+        var canTake = player != null && player.productList.Count < player.maxStackCount && Boxes.Count > 0;
+        if (canTake || ShopState.TutorialStep == settings.TutorialPickupStep) enterPickup = true;
+    }
+
+    /// <summary>The owner stepped out of the pick-up zone.</summary>
+    public void PlayerLeft()
+    {
         enterPickupTime = 0;
         enterPickup = false;
         PickupCircle = 0;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
@@ -24,8 +23,9 @@ using ShopTycoon.Platform.Tweening;
 namespace ShopTycoon.Game.ShopFloor.Player;
 
 /// <summary>
-/// The shop owner: walks by joystick axes or tap-to-move, carries a stack of boxes, mans the counter, reacts to the
-/// floor zones it enters, and owns its carry and speed upgrades, their two 120-second boosts and the investor grant.
+/// The shop owner: walks by joystick axes or tap-to-move, carries a stack of boxes, and owns its carry and speed
+/// upgrades, their two 120-second boosts and the investor grant. The floor zones react to him themselves
+/// (<see cref="Zones.FloorZone"/>); he only tells them whether he has arrived (<see cref="AcceptsZoneEntry"/>).
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -80,12 +80,7 @@ public sealed class PlayerController : Component
     public GameObject? Trash;
     public GameObject? TrashPanel;
     public GameObject? MissionPanel;
-    public float enterMissionTime;
-    public float enterInvestmentMarketTime;
-    public bool enterMission;
-    public bool enterInvestmentMarket;
-
-    /// <summary>Hold-to-open progress of the mission and market zones, 0 to 1.</summary>
+    /// <summary>Hold-to-open progress of the mission or market zone the owner stands in, 0 to 1.</summary>
     public float MissionCircle;
 
     public Animator? doorAnim;
@@ -157,7 +152,6 @@ public sealed class PlayerController : Component
     protected override void Update()
     {
         var dt = Time.Delta;
-        HoldZones(dt);
         BoostTimers(dt);
         if (!isStarted) return;
         var input = Runtime.Services.TryGet<InputState>();
@@ -239,108 +233,6 @@ public sealed class PlayerController : Component
         if (!agent.HasPath && !agent.PathPending) return true;
         return agent.RemainingDistance <= settings.TapZoneFilterDistance;
     }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!NearDestination()) return;
-        var hud = UIController.instance;
-        switch (other.Tag)
-        {
-            case "counter":
-                isInCounterZone = true;
-                if (!RuddoOnShift)
-                {
-                    Counter.isOccupied = true;
-                    if (ShopState.TutorialStep == settings.TutorialCounterStep) ShopState.AdvanceTutorial();
-                }
-
-                break;
-            case "mission":
-                enterMission = true;
-                break;
-            case "trash":
-                HudButtons.SetActive(TrashPanel, true);
-                break;
-            case "tovricMaxSpeed":
-                HudButtons.SetActive(hud?.tovricSpeedPanel, true);
-                break;
-            case "tovricMaxPickUp":
-                HudButtons.SetActive(hud?.tovricPickUpPanel, true);
-                break;
-            case "investor":
-                if (hud != null)
-                {
-                    if (hud.investorCashText != null) hud.investorCashText.Content = hud.investorCashToAdd.ToString(CultureInfo.InvariantCulture);
-                    HudButtons.SetActive(hud.investorPanel, true);
-                }
-
-                break;
-            case "PilkoBoost":
-                HudButtons.SetActive(hud?.pilkoBoostPanel, true);
-                break;
-            case "bulkOrder":
-                HudButtons.ShowObject(hud?.bulkOrderButton);
-                break;
-            case "InvestmentMarket":
-                enterInvestmentMarket = true;
-                break;
-            case "shelfArea":
-                HudButtons.SetActive(hud?.shelfAlert, true);
-                break;
-            case "godownArea":
-                HudButtons.SetActive(hud?.shelfAlert, false);
-                HudButtons.SetActive(hud?.fuelAlertObj, false);
-                break;
-        }
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        var hud = UIController.instance;
-        switch (other.Tag)
-        {
-            case "counter":
-                isInCounterZone = false;
-                if (!RuddoOnShift)
-                {
-                    Counter.isOccupied = false;
-                    counter?.HideFilling();
-                }
-
-                break;
-            case "mission":
-                enterMission = false;
-                enterMissionTime = 0;
-                MissionCircle = 0;
-                break;
-            case "trash":
-                HudButtons.SetActive(TrashPanel, false);
-                break;
-            case "tovricMaxSpeed":
-                HudButtons.SetActive(hud?.tovricSpeedPanel, false);
-                break;
-            case "tovricMaxPickUp":
-                HudButtons.SetActive(hud?.tovricPickUpPanel, false);
-                break;
-            case "investor":
-                HudButtons.SetActive(hud?.investorPanel, false);
-                break;
-            case "PilkoBoost":
-                HudButtons.SetActive(hud?.pilkoBoostPanel, false);
-                break;
-            case "bulkOrder":
-                HudButtons.Shrink(hud?.bulkOrderButton);
-                break;
-            case "InvestmentMarket":
-                enterInvestmentMarket = false;
-                enterInvestmentMarketTime = 0;
-                MissionCircle = 0;
-                ShopFloorHooks.RequestMarketPanel(false);
-                break;
-        }
-    }
-
-    private bool RuddoOnShift => ruddo != null && Exists(ruddo) && ruddo.isActive;
 
     // ----- carried stack -----
 
@@ -565,32 +457,6 @@ public sealed class PlayerController : Component
         animator?.SetFloat("speed", 0f);
         isStarted = true;
         CheckForClicker();
-    }
-
-    private void HoldZones(float dt)
-    {
-        if (enterMission)
-        {
-            enterMissionTime += dt;
-            MissionCircle = enterMissionTime / settings.HoldToOpenSeconds;
-            if (enterMissionTime > settings.HoldToOpenSeconds)
-            {
-                AudioManager.instance?.Play("buttonClick");
-                HudButtons.SetActive(MissionPanel, true);
-                enterMission = false;
-            }
-        }
-
-        if (enterInvestmentMarket)
-        {
-            enterInvestmentMarketTime += dt;
-            MissionCircle = enterInvestmentMarketTime / settings.HoldToOpenSeconds;
-            if (enterInvestmentMarketTime > settings.HoldToOpenSeconds)
-            {
-                enterInvestmentMarket = false;
-                ShopFloorHooks.RequestMarketPanel(true);
-            }
-        }
     }
 
     private void BoostTimers(float dt)

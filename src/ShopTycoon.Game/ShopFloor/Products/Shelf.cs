@@ -316,9 +316,9 @@ public sealed class Shelf : Component
 
     // ----- the player at the shelf -----
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The owner stepped into the shelf's stocking zone (<see cref="ShelfZone"/>).</summary>
+    public void PlayerEntered()
     {
-        if (!PlayerController.AcceptsZoneEntry(other)) return;
         isPlayerEnter = true;
         if (ShopState.TutorialStep == 16) ShopState.AdvanceTutorial();
         var hud = Hud;
@@ -352,9 +352,21 @@ public sealed class Shelf : Component
         StartStockingPass();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>
+    /// Every frame the owner stands in the zone: a stocking pass starts whenever he carries this shelf's boxes and it
+    /// has room, and the tutorial's shelf step is taken when it comes while he is here.
+    /// </summary>
+    public void PlayerStays()
     {
-        if (other.Tag != PlayerController.PlayerTag) return;
+        if (ShopState.TutorialStep == 16) ShopState.AdvanceTutorial();
+        if (IsStocking || productList.Count >= PlayerStockCap) return;
+        var player = playerController ?? PlayerController.instance;
+        if (player != null && player.productList.Exists(p => p.GetComponent<Product>()?.productId == productId)) StartStockingPass();
+    }
+
+    /// <summary>The owner stepped out of the stocking zone.</summary>
+    public void PlayerLeft()
+    {
         isPlayerEnter = false;
         var hud = Hud;
         if (hud == null) return;

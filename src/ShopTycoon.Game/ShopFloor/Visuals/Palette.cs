@@ -31,6 +31,9 @@ public static class Palette
     public static readonly ColorRgba CounterZone = new(86, 200, 120);
     public static readonly ColorRgba CollectorZone = new(60, 170, 90);
     public static readonly ColorRgba UnlockZone = new(250, 214, 90);
+    public static readonly ColorRgba OfferZone = new(170, 110, 230);
+    public static readonly ColorRgba TrashZone = new(200, 90, 80);
+    public static readonly ColorRgba HintZone = new(190, 196, 204);
 
     /// <summary>The product's own colour: its box band, shelf sign and machine hopper.</summary>
     public static ColorRgba Product(ProductType type) => type switch
