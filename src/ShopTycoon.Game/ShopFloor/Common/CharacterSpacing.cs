@@ -28,8 +28,8 @@ public sealed class CharacterBody : Component
 /// <summary>
 /// Keeps characters apart once a frame, after they moved: two bodies closer than the spacing are eased apart (a
 /// walker pushes a standing one less than it is pushed itself; the owner always gives way), and walking helpers and
-/// shoppers are kept out of solid boxes the walking floor does not know (the locked stations' crates). Pushes are
-/// limited to a speed, so crowds part smoothly instead of jumping.
+/// shoppers are kept out of solid boxes the walking floor does not know (a stand-in that appears later). Each frame
+/// ends with every pair apart: characters press against each other instead of overlapping.
 /// </summary>
 public sealed class CharacterSpacing
 {
@@ -63,7 +63,6 @@ public sealed class CharacterSpacing
             if (b.IsActiveAndEnabled) _live.Add(b);
         }
 
-        var maxPush = _body.PushSpeed * dt;
         var spacing = _body.Spacing;
         for (var i = 0; i < _live.Count; i++)
         {
@@ -78,14 +77,14 @@ public sealed class CharacterSpacing
                 if (distance >= spacing) continue;
                 // Two bodies on one spot part along a direction fixed by their order, the same every run.
                 var direction = distance > 1e-4f ? apart / distance : new Vector2(MathF.Cos(i * 2.4f + j), MathF.Sin(i * 2.4f + j));
-                var push = MathF.Min(spacing - distance, maxPush);
+                var push = spacing - distance;
                 var (shareA, shareB) = Shares(a, b);
                 Move(a, -direction * push * shareA, runtime);
                 Move(b, direction * push * shareB, runtime);
             }
         }
 
-        KeepOutOfSolids(runtime, maxPush);
+        KeepOutOfSolids(runtime);
     }
 
     private static (float A, float B) Shares(CharacterBody a, CharacterBody b)
@@ -110,7 +109,7 @@ public sealed class CharacterSpacing
         if (floor == null || floor.IsWalkable(target)) body.Transform.Position = target;
     }
 
-    private void KeepOutOfSolids(GameRuntime runtime, float maxPush)
+    private void KeepOutOfSolids(GameRuntime runtime)
     {
         var world = runtime.Services.TryGet<PhysicsWorld>();
         if (world == null) return;
@@ -122,12 +121,11 @@ public sealed class CharacterSpacing
             foreach (var c in world.Colliders)
             {
                 if (c is not BoxCollider box || box.IsTrigger || !box.IsActiveAndEnabled) continue;
-                moved = PushOut(box, moved, _body.NavRadius);
+                moved = PushOut(box, moved, _body.NavRadius, _body.Height);
             }
 
             var step = moved - p;
             if (step.LengthSquared() < 1e-10f) continue;
-            if (step.Length() > maxPush) step = Vector2.Normalize(step) * maxPush;
             body.Transform.Position += new Vector3(step.X, 0f, step.Y);
         }
     }
@@ -136,10 +134,10 @@ public sealed class CharacterSpacing
     /// Moves <paramref name="p"/> (x, z) out of the floor footprint of <paramref name="box"/> grown by
     /// <paramref name="radius"/>, along the shortest way out; a point outside, or a box below the knees, is left alone.
     /// </summary>
-    public static Vector2 PushOut(BoxCollider box, Vector2 p, float radius)
+    public static Vector2 PushOut(BoxCollider box, Vector2 p, float radius, float height)
     {
         var bounds = box.WorldBounds;
-        if (bounds.Max.Y <= KneeHeight || bounds.Min.Y >= HeadHeight) return p;
+        if (bounds.Max.Y <= KneeHeight || bounds.Min.Y >= height) return p;
         var local = box.Transform.InverseTransformPoint(new Vector3(p.X, bounds.Min.Y, p.Y)) - box.Center;
         var halfX = box.Size.X / 2f + radius;
         var halfZ = box.Size.Z / 2f + radius;
@@ -152,9 +150,8 @@ public sealed class CharacterSpacing
         return new Vector2(world.X, world.Z);
     }
 
-    // Boxes lower than a knee are stepped over; none of the floor's boxes hang above a head.
+    // Boxes lower than a knee are stepped over, as the owner's controller steps over them.
     private const float KneeHeight = 0.3f;
-    private const float HeadHeight = 1.8f;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

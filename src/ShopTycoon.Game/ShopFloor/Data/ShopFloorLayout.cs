@@ -65,6 +65,54 @@ public sealed class ShopFloorLayout
     public GodownTableLayout? TableOf(int productId) => Godown.Tables.FirstOrDefault(t => t.ProductId == productId);
 
     public static ShopFloorLayout? Load() => ShopFloorJson.Load<ShopFloorLayout>(FileName);
+
+    /// <summary>
+    /// Where the layout breaks what the floor relies on: the counter's desk must leave the queue's head, the cashier's
+    /// post and the owner's zone free; a shelf's or table's zone must reach a step beyond its ends and its open side,
+    /// where the owner walks up to it (the tables stand too close together for anyone to stand between them: only
+    /// their open side counts).
+    /// </summary>
+    public IEnumerable<string> Validate()
+    {
+        var c = Counter;
+        var inDesk = new List<string>();
+        if (c.QueueSlots.Count > 0 && Covers(c.Position, c.Size, c.Yaw, c.QueueSlots[0])) inDesk.Add("the queue's first place");
+        if (Covers(c.Position, c.Size, c.Yaw, c.CashierPost)) inDesk.Add("the cashier's post");
+        if (Covers(c.Position, c.Size, c.Yaw, c.Zone.Center)) inDesk.Add("the counter zone");
+        if (inDesk.Count > 0) yield return $"The counter's desk covers {string.Join(", ", inDesk)}.";
+
+        var step = Characters.Radius + ReachMargin;
+        foreach (var shelf in Shelves)
+        {
+            // Open toward the shelf's forward axis, turned by its yaw (180: toward -z).
+            if (!Reaches(shelf.Zone, shelf.Position, shelf.Size, shelf.Yaw, step, ends: true)) yield return $"{shelf.Name}'s zone does not reach a step off its ends and its open side.";
+        }
+
+        foreach (var table in Godown.Tables)
+        {
+            if (!Reaches(table.PickupZone, table.Position, table.Size, table.Yaw, step, ends: false)) yield return $"{table.Name}'s zone does not reach a step off its ends and its open side.";
+        }
+    }
+
+    // How far beyond a body's edge, past the body radius, a zone must still reach.
+    private const float ReachMargin = 0.15f;
+
+    private static bool Reaches(LayoutBox zone, Vector3 position, Vector3 size, float yaw, float step, bool ends)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        Vector3 Local(float x, float z) => position + Vector3.Transform(new Vector3(x, 0f, z), rotation);
+        var half = new Vector2(size.X / 2f, size.Z / 2f);
+        var front = new[] { Local(0f, half.Y + step), Local(-half.X + step, half.Y + step), Local(half.X - step, half.Y + step) };
+        var sides = ends ? new[] { Local(-half.X - step, 0f), Local(half.X + step, 0f) } : [];
+        return front.Concat(sides).All(p => Covers(zone.Center, zone.Size, 0f, p));
+    }
+
+    private static bool Covers(Vector3 center, Vector3 size, float yaw, Vector3 point)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -yaw * MathF.PI / 180f);
+        var local = Vector3.Transform(point - center, rotation);
+        return MathF.Abs(local.X) < size.X / 2f && MathF.Abs(local.Z) < size.Z / 2f;
+    }
 }
 
 /// <summary>An axis-aligned box: its centre and full size.</summary>
@@ -185,7 +233,7 @@ public sealed class CashCollectLayout
 /// <summary>
 /// The body of every character on the floor (the owner, the helpers, the shoppers): an upright capsule of
 /// <see cref="Radius"/> and <see cref="Height"/>. Characters closer than <see cref="Spacing"/> centre to centre are
-/// eased apart; the walking floor keeps <see cref="NavRadius"/> clear of walls and stations for their paths.
+/// pushed apart; the walking floor keeps <see cref="NavRadius"/> clear of walls and stations for their paths.
 /// </summary>
 public sealed class CharacterBodyLayout
 {
@@ -197,9 +245,6 @@ public sealed class CharacterBodyLayout
 
     /// <summary>The least distance between two characters' centres.</summary>
     public float Spacing { get; init; } = 0.6f;
-
-    /// <summary>How fast an overlap is undone, in metres per second.</summary>
-    public float PushSpeed { get; init; } = 3f;
 }
 
 public sealed class GodownLayout
