@@ -474,7 +474,7 @@ public sealed class PlayerController : Component
                 isTovricMaxSpeed = false;
                 tovricMaxSpeedTime = 0;
                 SetSpeed(RuleSpeed);
-                if (hud?.tovricMaxSpeedText != null) hud.tovricMaxSpeedText.Content = "2 Minutes";
+                if (hud?.tovricMaxSpeedText != null) hud.tovricMaxSpeedText.Content = ShopTime.BoostText(0f, total);
                 HudButtons.SetActive(hud?.tovricMaxSpeedTimer?.GameObject, false);
                 HudButtons.SetActive(speedParticle, false);
                 HudButtons.SetActive(HoverBoard, false);
@@ -493,7 +493,7 @@ public sealed class PlayerController : Component
                 isTovricMaxPickUp = false;
                 tovricMaxPickUpTime = 0;
                 maxStackCount = SaveGameManager.playerStatsSaveData?.playerMaxStackCount ?? maxStackCount;
-                if (hud?.tovricMaxPickUpText != null) hud.tovricMaxPickUpText.Content = "2 Minutes";
+                if (hud?.tovricMaxPickUpText != null) hud.tovricMaxPickUpText.Content = ShopTime.BoostText(0f, total);
                 HudButtons.SetActive(hud?.tovricMaxPickUpTimer?.GameObject, false);
                 HudButtons.SetActive(pickupParticle, false);
                 UpdateUI();

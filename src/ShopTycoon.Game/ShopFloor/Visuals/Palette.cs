@@ -50,20 +50,8 @@ public static class Palette
         _ => new(180, 180, 180),
     };
 
-    /// <summary>The name shown on a product's sign.</summary>
-    public static string ProductName(ProductType type) => type switch
-    {
-        ProductType.mobile => "Mobile",
-        ProductType.speaker => "Speaker",
-        ProductType.microwave => "Microwave",
-        ProductType.washer => "Washer",
-        ProductType.tv => "TV",
-        ProductType.ac => "AC",
-        ProductType.grinder => "Grinder",
-        ProductType.laptop => "Laptop",
-        ProductType.camera => "Camera",
-        _ => "Any",
-    };
+    /// <summary>The table key of the name shown on a product's sign ("SF_Product_mobile").</summary>
+    public static string ProductNameKey(ProductType type) => "SF_Product_" + type;
 
     /// <summary>The nine products that have shelves and tables, in order.</summary>
     public static readonly IReadOnlyList<ProductType> Products = Enum.GetValues<ProductType>().Where(p => p != ProductType.Any).ToArray();
