@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Game.ShopFloor.Zones;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
 

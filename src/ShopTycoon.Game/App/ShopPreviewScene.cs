@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Game.ShopFloor.Zones;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 

@@ -1,4 +1,4 @@
-using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Zones;
 
@@ -33,6 +33,6 @@ public sealed class CounterZone : FloorZone
         if (player != null) player.isInCounterZone = true;
         if (counter != null && counter.CashierOnShift) return;
         Counter.isOccupied = true;
-        if (player != null && ShopState.TutorialStep == player.settings.TutorialCounterStep) ShopState.AdvanceTutorial();
+        ShopFacts.Publish(new PlayerAtStation(Station.Counter));
     }
 }

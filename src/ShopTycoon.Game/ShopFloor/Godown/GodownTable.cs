@@ -3,11 +3,9 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.State;
@@ -233,7 +231,7 @@ public sealed class GodownTable : Component
         {
             enterPickupTime += dt;
             PickupCircle = ShopTime.Ratio(enterPickupTime, pickUpWaitTime);
-            if (ShopState.TutorialStep == settings.TutorialPickupStep) ShopState.AdvanceTutorial();
+            ShopFacts.Publish(new PlayerAtStation(Station.FactoryPickup));
             if (enterPickupTime > pickUpWaitTime)
             {
                 if (Boxes.Count > 0)
@@ -261,15 +259,16 @@ public sealed class GodownTable : Component
     }
 
     /// <summary>
-    /// Every frame the owner stands in the zone: a pick-up that had stopped (the table was empty, his hands full)
-    /// starts again once there are boxes he can take, and the tutorial's pick-up step is taken when it comes.
+    /// Every frame the owner stands in the zone: he is at the table (a tutorial step that comes while he stands here
+    /// hears it), and a pick-up that had stopped (the table was empty, his hands full) starts again once there are
+    /// boxes he can take.
     /// </summary>
     public void PlayerStays()
     {
         if (enterPickup) return;
+        ShopFacts.Publish(new PlayerAtStation(Station.FactoryPickup));
         var player = playerController ?? PlayerController.instance;
-        var canTake = player != null && player.productList.Count < player.maxStackCount && Boxes.Count > 0;
-        if (canTake || ShopState.TutorialStep == settings.TutorialPickupStep) enterPickup = true;
+        if (player != null && player.productList.Count < player.maxStackCount && Boxes.Count > 0) enterPickup = true;
     }
 
     /// <summary>The owner stepped out of the pick-up zone.</summary>
@@ -291,7 +290,7 @@ public sealed class GodownTable : Component
         factoryData!.isFactoryActive = true;
         factoryData.isUnderUpgrade = true;
         SaveFactory();
-        GoalEvents.FactoryUnlocked(productType);
+        ShopFacts.Publish(new FactoryUnlocked(productType));
         TimeCompleted();
     }
 
@@ -310,12 +309,8 @@ public sealed class GodownTable : Component
         var gem = UIController.instance?.GemButton;
         if (gem != null) gem.GameObject.SetActive(false);
         SaveFactory();
-        ProgressionManager.instance?.IncreaseXP(XPToGive);
         AudioManager.instance?.Play("complete");
-        if (!ShopState.TutorialDone)
-        {
-            for (var i = 0; i < settings.TutorialStepsOnComplete; i++) ShopState.AdvanceTutorial();
-        }
+        ShopFacts.Publish(new FactoryBuilt(productType, XPToGive));
     }
 
     /// <summary>Finishes construction now for <see cref="GemToUse"/> gems (nothing is spent when no construction runs).</summary>
@@ -323,13 +318,12 @@ public sealed class GodownTable : Component
     {
         if (factoryData is not { isUnderUpgrade: true }) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < GemToUse)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, GemToUse))
         {
             Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Gem);
             return;
         }
 
-        wallet.UpdateGem(-GemToUse);
         TimeCompleted();
     }
 
@@ -357,13 +351,12 @@ public sealed class GodownTable : Component
     public void BuyFactoryBoost()
     {
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < factoryBoostGemCost)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, factoryBoostGemCost))
         {
             Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Gem);
             return;
         }
 
-        wallet.UpdateGem(-factoryBoostGemCost);
         BoostFactory();
     }
 
@@ -374,13 +367,11 @@ public sealed class GodownTable : Component
         if (!freeRefuel)
         {
             var wallet = GameData.instance;
-            if (wallet == null || wallet.fuel < fuelRequired)
+            if (wallet == null || !wallet.TrySpend(WalletCounter.Fuel, fuelRequired))
             {
                 Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Fuel);
                 return;
             }
-
-            wallet.UpdateFuel(-fuelRequired);
         }
 
         factoryData.factoryProductionCount = 0;
@@ -388,7 +379,6 @@ public sealed class GodownTable : Component
         SetProducing(true);
         fuelProgression = FuelFill;
         fuelColor = FuelColorOf(fuelProgression);
-        ProgressionManager.instance?.IncreaseXP(settings.RefuelXp);
         if (Exists(UpgradeParticle)) UpgradeParticle!.Play();
         SaveFactory();
         var hud = UIController.instance;
@@ -396,10 +386,9 @@ public sealed class GodownTable : Component
         HudButtons.Hide(hud?.repairButton);
         AudioManager.instance?.Play("fuel");
         HudButtons.SetActive(emptyFuelParticle, false);
-        ObjectivesManager.instance?.increaseCount(settings.RefuelMilestoneId);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.CompleteOrder);
         factoryData.refuledCount += 1;
         SaveFactory();
+        ShopFacts.Publish(new FactoryRefuelled(productType, settings.RefuelXp));
     }
 
     /// <summary>Repairs the factory (by the godown helper when <paramref name="isZembo"/>, else by the mini-game) with a free refuel.</summary>

@@ -1,5 +1,6 @@
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Rendering;
 using static ShopTycoon.Game.ShopFloor.Common.FloorBuilder;

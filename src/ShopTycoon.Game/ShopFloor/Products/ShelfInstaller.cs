@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Rendering;
 using static ShopTycoon.Game.ShopFloor.Common.FloorBuilder;
 

@@ -7,6 +7,7 @@ using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Zones;
+using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Input;
@@ -94,14 +95,15 @@ public sealed class ZoneReachTests
             SaveGameManager.gameSaveData!.isTutorialDone = false;
         });
         var layout = world.Data.Layout;
-        var pickupStep = world.Data.Factories.TutorialPickupStep;
+        var advances = TutorialData.Load()!.AdvanceOn;
+        var pickupStep = advances.Single(a => a.Fact == "PlayerAtFactoryPickup").AtStep!.Value;
         world.Tutorial.tutorialIndex = pickupStep - 1;
         world.MovePlayerTo(layout.TableOf(1)!.PickupZone.Center);
         world.Run(3f);
         world.Tutorial.ItterateIndex();
         Assert.True(world.RunUntil(() => world.Tutorial.tutorialIndex > pickupStep, 3f), "the pick-up step waits for a new entry");
 
-        const int shelfStep = 16;
+        var shelfStep = advances.Single(a => a.Fact == "PlayerAtShelf").AtStep!.Value;
         world.Tutorial.tutorialIndex = shelfStep - 1;
         world.MovePlayerTo(layout.ShelfOf(1)!.Zone.Center);
         world.Run(0.5f);

@@ -1,5 +1,5 @@
 using ShopTycoon.Game.Presentation.Localization;
-using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.State;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
