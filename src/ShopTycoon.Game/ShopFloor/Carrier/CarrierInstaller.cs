@@ -14,13 +14,8 @@ public static class CarrierInstaller
     {
         var l = b.Layout.Carrier;
         var data = b.Data.Carrier;
-        var obj = Obj(b.Root, "Pilko", l.Start);
+        var (obj, agent, animator) = Walker(b.Root, "Pilko", l.Start, "isCarry");
         var carry = Child(obj, "Carry");
-        var agent = obj.AddComponent<NavAgent>();
-        obj.AddComponent<CharacterBody>().agent = agent;
-        var animator = obj.AddComponent<Animator>();
-        animator.Graph = CharacterAnimation.Build("isCarry");
-        obj.SetActive(false);
         var worker = obj.AddComponent<Worker>();
         worker.agent = agent;
         worker.animator = animator;

@@ -38,13 +38,8 @@ public static class CounterInstaller
     {
         var cl = b.Layout.Counter;
         var data = b.Data.Counter.Cashier;
-        var obj = Obj(b.Root, "Ruddo", cl.CashierStart);
-        var agent = obj.AddComponent<NavAgent>();
+        var (obj, agent, animator) = Walker(b.Root, "Ruddo", cl.CashierStart, "isCarry");
         agent.Speed = data.WalkSpeed;
-        obj.AddComponent<CharacterBody>().agent = agent;
-        var animator = obj.AddComponent<Animator>();
-        animator.Graph = CharacterAnimation.Build("isCarry");
-        obj.SetActive(false);
         var worker = obj.AddComponent<CounterWorker>();
         worker.agent = agent;
         worker.animator = animator;

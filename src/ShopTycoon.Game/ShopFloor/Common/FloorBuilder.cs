@@ -1,8 +1,10 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Zones;
+using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Navigation;
 using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 
@@ -81,16 +83,35 @@ public sealed class FloorBuilder
     /// A floor zone of type <typeparamref name="T"/> on its own object under <paramref name="parent"/>: placed at the
     /// box's centre on the floor, its trigger the box's size standing on the floor, and its pad for the looks.
     /// </summary>
-    public T Zone<T>(GameObject parent, LayoutBox box) where T : FloorZone, new() => Zone<T>(parent, box.Name, box.Center, box.Size);
+    public T Zone<T>(GameObject parent, LayoutBox box, Action<T>? setUp = null) where T : FloorZone, new() =>
+        Zone(parent, box.Name, box.Center, box.Size, setUp);
 
-    public T Zone<T>(GameObject parent, string name, Vector3 center, Vector3 size) where T : FloorZone, new()
+    /// <summary>As above, for a zone given by name, centre and size; <paramref name="setUp"/> runs before its pad is made.</summary>
+    public T Zone<T>(GameObject parent, string name, Vector3 center, Vector3 size, Action<T>? setUp = null) where T : FloorZone, new()
     {
         var obj = Obj(parent, name, center with { Y = 0f });
         obj.Transform.Rotation = Quaternion.Identity;
         FloorZone.AddTrigger(obj, size);
         var zone = obj.AddComponent<T>();
+        setUp?.Invoke(zone);
         if (zone.Kind != ZoneKind.Hint) Visual(obj, ZonePadKind);
         return zone;
+    }
+
+    /// <summary>
+    /// A helper who walks the floor: an inactive object at <paramref name="start"/> with its agent, its body among
+    /// the characters and its animator (carrying shown by <paramref name="carryParameter"/>). The caller adds its
+    /// logic and looks, then activates it.
+    /// </summary>
+    public static (GameObject Obj, NavAgent Agent, Animator Animator) Walker(GameObject parent, string name, Vector3 start, string carryParameter)
+    {
+        var obj = Obj(parent, name, start);
+        var agent = obj.AddComponent<NavAgent>();
+        obj.AddComponent<CharacterBody>().agent = agent;
+        var animator = obj.AddComponent<Animator>();
+        animator.Graph = CharacterAnimation.Build(carryParameter);
+        obj.SetActive(false);
+        return (obj, agent, animator);
     }
 
     public static FloatingLabel Label(GameObject parent, string name)

@@ -24,7 +24,7 @@ namespace ShopTycoon.Game.ShopFloor.Godown;
 /// after a number of refuels, can be boosted, and hands boxes to the player standing in its pick-up zone (its own
 /// trigger) or to the carrier helper.
 /// </summary>
-public sealed class GodownTable : Component
+public sealed class GodownTable : Component, Zones.IPlayerStation
 {
     public static readonly ColorRgba FuelGreen = new(0, 255, 0);
     public static readonly ColorRgba FuelYellow = new(255, 235, 4);
@@ -251,7 +251,7 @@ public sealed class GodownTable : Component
 
     // ----- pick-up zone -----
 
-    /// <summary>The owner stepped into the table's pick-up zone (<see cref="PickupZone"/>).</summary>
+    /// <summary>The owner stepped into the table's pick-up zone (its <see cref="Zones.StationZone"/>).</summary>
     public void PlayerEntered()
     {
         enterPickup = true;

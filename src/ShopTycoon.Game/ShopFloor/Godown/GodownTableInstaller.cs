@@ -1,5 +1,6 @@
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Rendering;
@@ -16,7 +17,7 @@ public static class GodownTableInstaller
         obj.SetActive(false);
         Solid(Obj(obj, "Body", tl.Position, tl.Yaw), tl.Size);
         var table = obj.AddComponent<GodownTable>();
-        b.Zone<PickupZone>(obj, tl.PickupZone).table = table;
+        b.Zone<StationZone>(obj, tl.PickupZone, z => (z.station, z.kind) = (table, ZoneKind.PickUp));
         table.productId = fs.ProductId;
         table.productType = (ProductType)fs.ProductId;
         table.settings = b.Data.Factories;

@@ -27,7 +27,7 @@ namespace ShopTycoon.Game.ShopFloor.Products;
 /// place-in-line slots for shoppers. The object stays inactive until the shelf is built; its own trigger is the
 /// player's stocking zone.
 /// </summary>
-public sealed class Shelf : Component, IGemFinishable
+public sealed class Shelf : Component, IGemFinishable, Zones.IPlayerStation
 {
     public productInfoSaveData? productData;
     public ShelfTimeData? shelfTimeData;
@@ -301,7 +301,7 @@ public sealed class Shelf : Component, IGemFinishable
 
     // ----- the player at the shelf -----
 
-    /// <summary>The owner stepped into the shelf's stocking zone (<see cref="ShelfZone"/>).</summary>
+    /// <summary>The owner stepped into the shelf's stocking zone (its <see cref="Zones.StationZone"/>).</summary>
     public void PlayerEntered()
     {
         isPlayerEnter = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Rendering;
 using static ShopTycoon.Game.ShopFloor.Common.FloorBuilder;
@@ -29,7 +30,7 @@ public static class ShelfInstaller
         shelf.XPToUpgrade = p.ShelfXp.ToList();
         shelf.shelfIcon = "shelf_" + p.ProductName;
         shelf.profitIcon = "profit_" + p.ProductName;
-        b.Zone<ShelfZone>(obj, sl.Zone).shelf = shelf;
+        b.Zone<StationZone>(obj, sl.Zone, z => (z.station, z.kind) = (shelf, ZoneKind.Stocking));
         var levels = Child(obj, "Levels");
         var construction = Child(obj, "Construction");
         for (var i = 0; i < p.ShelfMaxLevel; i++)

@@ -140,8 +140,8 @@ public sealed class ZoneReachTests
     {
         using var world = new ShopFloorTestWorld(prepareRecords: () => ShopFloorTestWorld.Build(1));
         var zones = world.Runtime.FindAll<FloorZone>();
-        Assert.Contains(zones, z => z is ShelfZone);
-        Assert.Contains(zones, z => z is ShopTycoon.Game.ShopFloor.Godown.PickupZone);
+        Assert.Contains(zones, z => z is StationZone { Kind: ZoneKind.Stocking });
+        Assert.Contains(zones, z => z is StationZone { Kind: ZoneKind.PickUp });
         Assert.Contains(zones, z => z is CounterZone);
         Assert.Contains(zones, z => z is TrashZone);
         foreach (var zone in zones.Where(z => z.Kind != ZoneKind.Hint))
