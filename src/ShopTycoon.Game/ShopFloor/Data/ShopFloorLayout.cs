@@ -147,6 +147,14 @@ public sealed class PlayerLayout
 
     /// <summary>Carried-stack slots, local to the character, bottom first.</summary>
     public IReadOnlyList<Vector3> CarrySlots { get; init; } = [];
+
+    /// <summary>
+    /// The radius of the owner's body on the floor and how far ahead of his feet its centre sits: the body takes in
+    /// the stack he carries before him, so that walls stop the boxes, not only his feet.
+    /// </summary>
+    public float BodyRadius { get; init; } = 0.45f;
+
+    public float BodyForward { get; init; } = 0.15f;
 }
 
 public sealed class ShelfLayout

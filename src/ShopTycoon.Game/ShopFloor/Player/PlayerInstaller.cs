@@ -21,9 +21,9 @@ public static class PlayerInstaller
         var obj = Obj(b.Root, "Player", l.Spawn);
         obj.Tag = PlayerController.PlayerTag;
         var controller = obj.AddComponent<CharacterController>();
-        controller.Radius = b.Layout.Characters.Radius;
+        controller.Radius = l.BodyRadius;
         controller.Height = b.Layout.Characters.Height;
-        controller.Center = new Vector3(0, b.Layout.Characters.Height / 2f, 0);
+        controller.Center = new Vector3(0, b.Layout.Characters.Height / 2f, l.BodyForward);
         var agent = obj.AddComponent<NavAgent>();
         agent.Enabled = false;
         var body = obj.AddComponent<CharacterBody>();

@@ -36,7 +36,8 @@ public sealed class StationLayoutTests
         // The owner walking into the counter from his zone stops at the desk, not a metre short of it.
         world.MovePlayerTo(layout.Zone.Center);
         ZoneReachTests.Walk(world, new Vector2(-1f, 0f), 1f);
-        Assert.Equal(bounds.Max.X + world.Data.Layout.Characters.Radius, world.Scene.Player.Transform.Position.X, 2);
+        var owner = world.Data.Layout.Player;
+        Assert.Equal(bounds.Max.X + owner.BodyRadius + owner.BodyForward, world.Scene.Player.Transform.Position.X, 2);
     }
 
     [Fact]

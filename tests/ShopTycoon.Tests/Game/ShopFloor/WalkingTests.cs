@@ -29,30 +29,33 @@ public sealed class WalkingTests
     [InlineData("straight at the godown divider", -6f, 1.5f, 0f, 1f)]
     [InlineData("slanting into the divider", -4f, 1.5f, -0.5f, 1f)]
     [InlineData("straight at the front wall", -6f, -6.5f, 0f, -1f)]
-    public void A_wall_stops_the_owner_at_his_body_radius_and_he_slides_along_it(string how, float x, float z, float dx, float dz)
+    public void A_wall_stops_the_owner_and_the_stack_he_carries_and_he_slides_along_it(string how, float x, float z, float dx, float dz)
     {
         using var world = new ShopFloorTestWorld();
         var player = world.Scene.Player;
         world.MovePlayerTo(new Vector3(x, 0f, z));
-        var radius = Layout.Characters.Radius;
+        var body = Layout.Player;
         var face = dz > 0 ? Layout.Walls.Single(w => w.Name == "GodownWall_Left") : Layout.Walls.Single(w => w.Name == "FrontWall_Left");
-        var limit = dz > 0 ? face.Center.Z - face.Size.Z / 2f - radius : face.Center.Z + face.Size.Z / 2f + radius;
-        var worst = 0f;
+        var faceZ = dz > 0 ? face.Center.Z - face.Size.Z / 2f : face.Center.Z + face.Size.Z / 2f;
+        // The front of the carried stack: its slots' depth ahead of him plus half a box.
+        var stackReach = body.CarrySlots[0].Z + ProductVisuals.BoxWidth / 2f;
+        var deepest = float.MinValue;
         var feed = world.Runtime.Services.Get<ShopTycoon.Platform.Input.InputFeed>();
         feed.SetAxis("Horizontal", dx);
         feed.SetAxis("Vertical", dz);
         for (var i = 0; i < 45; i++)
         {
             world.Run(ShopFloorTestWorld.Frame);
-            var into = (player.Transform.Position.Z - limit) * MathF.Sign(dz);
-            worst = MathF.Max(worst, into);
+            var front = player.Transform.Position + player.Transform.Forward * stackReach;
+            deepest = MathF.Max(deepest, (front.Z - faceZ) * MathF.Sign(dz));
         }
 
         feed.SetAxis("Horizontal", 0f);
         feed.SetAxis("Vertical", 0f);
-        Assert.True(worst < 0.02f, $"{how}: he sank {worst:F3} m into the wall");
-        Assert.True(MathF.Abs(player.Transform.Position.Z - limit) < 0.05f, $"{how}: he stopped {player.Transform.Position.Z - limit:F3} m short");
-        if (dx != 0f) Assert.True(MathF.Abs(player.Transform.Position.X - x) > 1f, $"{how}: he did not slide along the wall");
+        Assert.True(deepest < 0.08f, $"{how}: the stack he carries went {deepest:F3} m into the wall");
+        var gap = MathF.Abs(player.Transform.Position.Z - faceZ);
+        if (dx == 0f) Assert.True(MathF.Abs(gap - (body.BodyRadius + body.BodyForward)) < 0.05f, $"{how}: he stopped {gap:F3} m from the wall");
+        else Assert.True(MathF.Abs(player.Transform.Position.X - x) > 1f, $"{how}: he did not slide along the wall");
     }
 
     [Theory]
