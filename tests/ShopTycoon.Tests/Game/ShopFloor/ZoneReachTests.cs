@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.ShopFloor.Player;
@@ -182,6 +183,40 @@ public sealed class ZoneReachTests
         world.MovePlayerTo(new Vector3(0f, 0f, -7f));
         world.Run(0.2f);
         Assert.DoesNotContain(panels.Values, p => p.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hold_zone_opens_its_panel_once_the_owner_has_stood_there_long_enough_and_once_per_visit()
+    {
+        using var world = new ShopFloorTestWorld();
+        var builder = new FloorBuilder(world.Scene.Root, world.Data, null);
+        var panel = new GameObject(world.Runtime, "MissionPanel");
+        panel.SetActive(false);
+        world.Scene.Player.MissionPanel = panel;
+        var spot = new Vector3(9f, 0f, -1f);
+        var missions = builder.Zone<MissionZone>(world.Scene.Root, "MissionBoard", spot, new Vector3(1.4f, 2f, 1.4f));
+        var market = builder.Zone<MarketZone>(world.Scene.Root, "MarketDesk", spot + new Vector3(0f, 0f, 2.5f), new Vector3(1.4f, 2f, 1.4f));
+        var requests = new List<bool>();
+        ShopFloorHooks.MarketPanelRequested += requests.Add;
+        var hold = world.Data.Player.HoldToOpenSeconds;
+
+        world.MovePlayerTo(spot);
+        world.Run(hold * 0.6f);
+        Assert.False(panel.ActiveSelf);
+        Assert.InRange(missions.Progress, 0.3f, 0.9f);
+        world.Run(hold * 0.6f);
+        Assert.True(panel.ActiveSelf);
+        panel.SetActive(false);
+        world.Run(hold * 2f);
+        Assert.False(panel.ActiveSelf);
+
+        world.MovePlayerTo(market.Transform.Position);
+        world.Run(hold * 1.3f);
+        Assert.Equal(new[] { true }, requests);
+        Assert.Equal(0f, missions.Progress);
+        world.MovePlayerTo(new Vector3(0f, 0f, -7f));
+        world.Run(0.2f);
+        Assert.Equal(new[] { true, false }, requests);
     }
 
     [Fact]
