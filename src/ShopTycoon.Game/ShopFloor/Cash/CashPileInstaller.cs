@@ -1,4 +1,6 @@
+using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -40,6 +42,19 @@ public static class CashPileInstaller
         var decor = place.CashCollect;
         if (decor != null) BuildDecor(b, decor, pileObj.Transform);
         return pile;
+    }
+
+    /// <summary>The floating amount of a collection, registered with the HUD's station panels as their <c>cashPayOutUI</c>.</summary>
+    public static CashPayOutUI BuildPayOut(FloorBuilder b)
+    {
+        var cash = b.Data.Cash;
+        var text = Label(b.Root, "CashPayText");
+        text.GameObject.SetActive(false);
+        var payOut = Child(b.Root, "CashPayOut").AddComponent<CashPayOutUI>();
+        (payOut.CashPayText, payOut.CashPayObj) = (text, text.GameObject);
+        (payOut.payOffset, payOut.rise, payOut.seconds) = (cash.PayOffset, cash.PayTextRise, cash.PayTextSeconds);
+        if (UIController.instance != null) StationPanels.On(UIController.instance).cashPayOutUI = payOut;
+        return payOut;
     }
 
     private static void BuildDecor(FloorBuilder b, CashCollectLayout l, Transform target)

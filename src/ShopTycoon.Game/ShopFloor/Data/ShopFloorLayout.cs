@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Platform.Data;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
 
@@ -18,7 +19,7 @@ public sealed class ShopFloorLayout
     public Vector2 FloorMax { get; init; }
 
     /// <summary>Cell size of the navigation grid.</summary>
-    public float NavCellSize { get; init; } = 0.4f;
+    public float NavCellSize { get; init; }
 
     /// <summary>Static walls (solid boxes): the front wall with its doorway, the wall between shop and godown.</summary>
     public IReadOnlyList<LayoutBox> Walls { get; init; } = [];
@@ -55,7 +56,7 @@ public sealed class ShopFloorLayout
     public Vector3 ShopperBagSlot { get; init; }
 
     /// <summary>How high above a shelf its build timer floats.</summary>
-    public float ShelfTimerHeight { get; init; } = 2.2f;
+    public float ShelfTimerHeight { get; init; }
 
     /// <summary>The body every character has on the floor, and how they keep apart.</summary>
     public CharacterBodyLayout Characters { get; init; } = new();
@@ -64,7 +65,7 @@ public sealed class ShopFloorLayout
 
     public GodownTableLayout? TableOf(int productId) => Godown.Tables.FirstOrDefault(t => t.ProductId == productId);
 
-    public static ShopFloorLayout? Load() => ShopFloorJson.Load<ShopFloorLayout>(FileName);
+    public static ShopFloorLayout? Load() => DesignerData.Load<ShopFloorLayout>(ShopFloorData.Folder + FileName);
 
     /// <summary>
     /// Where the layout breaks what the floor relies on: the counter's desk must leave the queue's head, the cashier's
@@ -122,7 +123,7 @@ public sealed class LayoutBox
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 /// <summary>A trigger zone with the tag the player's zones react to.</summary>
@@ -134,7 +135,7 @@ public sealed class LayoutZone
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 public sealed class PlayerLayout
@@ -152,9 +153,9 @@ public sealed class PlayerLayout
     /// The radius of the owner's body on the floor and how far ahead of his feet its centre sits: the body takes in
     /// the stack he carries before him, so that walls stop the boxes, not only his feet.
     /// </summary>
-    public float BodyRadius { get; init; } = 0.45f;
+    public float BodyRadius { get; init; }
 
-    public float BodyForward { get; init; } = 0.15f;
+    public float BodyForward { get; init; }
 }
 
 public sealed class ShelfLayout
@@ -169,7 +170,7 @@ public sealed class ShelfLayout
     public float Yaw { get; init; }
 
     /// <summary>Solid footprint of the shelf (width, height, depth), centred on its position.</summary>
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Place-in-line slots of shoppers, first in line first.</summary>
     public IReadOnlyList<Vector3> CustomerSlots { get; init; } = [];
@@ -187,7 +188,7 @@ public sealed class CounterLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>The player's manning zone behind the counter (tag "counter").</summary>
     public LayoutBox Zone { get; init; } = new();
@@ -223,19 +224,19 @@ public sealed class CashCollectLayout
     public LayoutBox Zone { get; init; } = new();
 
     /// <summary>How much it swells when stepped on, times its own scale.</summary>
-    public float AppearScale { get; init; } = 1.2f;
+    public float AppearScale { get; init; }
 
-    public float AppearSeconds { get; init; } = 0.2f;
+    public float AppearSeconds { get; init; }
 
-    public float HoldSeconds { get; init; } = 0.2f;
+    public float HoldSeconds { get; init; }
 
-    public float FlySeconds { get; init; } = 0.6f;
+    public float FlySeconds { get; init; }
 
     /// <summary>Its scale when it lands, times its own scale.</summary>
-    public float FinalScale { get; init; } = 0.1f;
+    public float FinalScale { get; init; }
 
     /// <summary>How far above the straight line the middle of its flight passes.</summary>
-    public float CurveHeight { get; init; } = 1.5f;
+    public float CurveHeight { get; init; }
 }
 
 /// <summary>
@@ -245,14 +246,14 @@ public sealed class CashCollectLayout
 /// </summary>
 public sealed class CharacterBodyLayout
 {
-    public float Radius { get; init; } = 0.35f;
+    public float Radius { get; init; }
 
-    public float Height { get; init; } = 1.8f;
+    public float Height { get; init; }
 
-    public float NavRadius { get; init; } = 0.2f;
+    public float NavRadius { get; init; }
 
     /// <summary>The least distance between two characters' centres.</summary>
-    public float Spacing { get; init; } = 0.6f;
+    public float Spacing { get; init; }
 }
 
 public sealed class GodownLayout
@@ -278,7 +279,7 @@ public sealed class GodownTableLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Where the carrier helper stands to pick up boxes.</summary>
     public Vector3 AiPos { get; init; }

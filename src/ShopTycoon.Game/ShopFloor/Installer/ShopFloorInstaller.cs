@@ -33,6 +33,9 @@ public sealed class ShopFloorScene
     public Counter Counter = null!;
     public CashSpawner CounterPile = null!;
     public CashCollector CounterCollector = null!;
+
+    /// <summary>The floating amount a collection shows.</summary>
+    public CashPayOutUI CashPayOut = null!;
     public CounterWorker Ruddo = null!;
     public Worker Pilko = null!;
     public NavFloor Floor = null!;
@@ -164,6 +167,7 @@ public static class ShopFloorInstaller
         scene.CounterPile = CashPileInstaller.Build(b, "CashPile_Counter", CashSpawnerType.Counter, layout.Counter);
         scene.CounterCollector = scene.CounterPile.cashCollector!;
         counter.cashSpawner = scene.CounterPile;
+        scene.CashPayOut = CashPileInstaller.BuildPayOut(b);
 
         // Trash, door and the other floor zones.
         var trash = FloorBuilder.Obj(root, "Trash", layout.Trash.Position);

@@ -28,8 +28,8 @@ public static class ShelfInstaller
         shelf.productCountPerLevel = p.ProductCountPerLevel;
         shelf.secondToUpgrade = p.ShelfBuildSeconds.ToList();
         shelf.XPToUpgrade = p.ShelfXp.ToList();
-        shelf.shelfIcon = "shelf_" + p.ProductName;
-        shelf.profitIcon = "profit_" + p.ProductName;
+        shelf.shelfIcon = Icons.ShelfOf(p.ProductName);
+        shelf.profitIcon = Icons.ProfitOf(p.ProductName);
         b.Zone<StationZone>(obj, sl.Zone, z => (z.station, z.kind) = (shelf, ZoneKind.Stocking));
         var levels = Child(obj, "Levels");
         var construction = Child(obj, "Construction");

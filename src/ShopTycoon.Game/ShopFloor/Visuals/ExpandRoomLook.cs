@@ -29,7 +29,7 @@ public sealed class ExpandRoomLook : Component
         _open?.SetActive(open);
         if (Sign == null) return;
         WorldText.Bind(Sign, ExpandRoomVisuals.SignKey(AreaType, open));
-        Sign.Icon = open ? null : "lock";
+        Sign.Icon = open ? null : Icons.Lock;
     }
 
     internal void Bind(ExpandAreaType type, GameObject closed, GameObject open, FloatingLabel sign)
@@ -91,7 +91,7 @@ public static class ExpandRoomVisuals
         Parts.Pad(open, "Floor", Vector3.Zero, size, floor, 0.01f);
         Parts.Pad(open, "Rug", Vector3.Zero, size * 0.5f, floor.Shade(0.85f), 0.02f);
 
-        var sign = Parts.Label(room, "Sign", new Vector3(0f, WallHeight + 0.8f, 0f), string.Empty, ColorRgba.White, 20f, "lock");
+        var sign = Parts.Label(room, "Sign", new Vector3(0f, WallHeight + 0.8f, 0f), string.Empty, ColorRgba.White, 20f, Icons.Lock);
         var look = room.GameObject.AddComponent<ExpandRoomLook>();
         look.Bind(type, closed.GameObject, open.GameObject, sign);
         look.SetOpen(false);
