@@ -90,6 +90,7 @@ public sealed class MissionsView : Component
             focus.OutlineColor = HudTheme.Gold;
             focus.OutlineWidth = 3f;
             focus.RectTransform.Stretch();
+            focus.Transform.SetSiblingIndex(0);
             view.tabButtons.Add(button);
             view.tabFocus.Add(focus.GameObject);
         }

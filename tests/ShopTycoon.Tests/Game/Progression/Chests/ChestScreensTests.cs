@@ -53,9 +53,15 @@ public sealed class ChestScreensTests
         Assert.Equal(ChestView.Phase.Closed, view.phase);
         Assert.False(hud.controller.shopPanel!.ActiveSelf);
         Assert.False(chests.IsFreeChestAvailable);
+        string[] reminders = ["Your free chest is ready!", "A chest is waiting for you", "Treasure time!", "Knock knock, it's a chest!"];
+        Assert.Contains(h.Device.Notifications.Scheduled, n => reminders.Contains(n.Content.Title));
         h.StepSeconds(0.5f);
+        var sounds = new List<string>();
+        HudHooks.SoundPlayed += sounds.Add;
         h.ClickButton(view.chestButton);
         Assert.Equal(ChestView.Phase.Opening, view.phase);
+        Assert.Contains("complete", sounds);
+        Assert.Contains(h.Device.Haptics.Calls, c => c is { Intensity: 0.25f, Sharpness: 0.25f, DurationSeconds: > 0f });
         h.StepSeconds(1.2f);
         Assert.Equal(ChestView.Phase.Open, view.phase);
         Assert.True(view.rewardGroup.GameObject.ActiveSelf);
