@@ -82,7 +82,6 @@ public static class GameSceneComposer
 {
 
     /// <summary>The intro story covers the HUD and the tutorial but not the opening loading panel.</summary>
-    private const int StorySortingOrder = 60;
 
     /// <summary>The builder of "Game"; returns what it made.</summary>
     public static GameSceneContext Compose(SceneHandle scene)
@@ -194,7 +193,7 @@ public static class GameSceneComposer
             DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
             EmiButton = hud.emiButton.GameObject,
         });
-        var storyCanvas = Ui.Canvas("StoryCanvas", StorySortingOrder, HudView.ReferenceResolution, 0.5f);
+        var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Platform.Engine;
-using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.State;
@@ -30,15 +29,15 @@ public static class GameManagerView
         BuildSettings(manager);
         BuildLoadingPanel(manager);
         BuildResetPanel(manager);
-        manager.InternetPanel = BuildOfflinePanel("InternetPanel", StartupLook.OfflineOrder);
+        manager.InternetPanel = BuildOfflinePanel("InternetPanel", UiLayer.Offline);
         root.SetActive(true);
         return manager;
     }
 
     /// <summary>A full-window offline panel ("No internet connection" and a hint), hidden until a check shows it.</summary>
-    public static GameObject BuildOfflinePanel(string name, int sortingOrder)
+    public static GameObject BuildOfflinePanel(string name, UiLayer layer)
     {
-        var canvas = Ui.Canvas(name + " Canvas", sortingOrder);
+        var canvas = Ui.Canvas(name + " Canvas", layer);
         var panel = Ui.Panel(canvas, name, StartupLook.Dimmer);
         var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
         card.RectTransform.Center(new Vector2(640f, 300f));
@@ -53,7 +52,7 @@ public static class GameManagerView
 
     private static void BuildControls(GameManager manager)
     {
-        var canvas = Ui.Canvas("Controls Canvas", StartupLook.ControlsOrder);
+        var canvas = Ui.Canvas("Controls Canvas", UiLayer.ControlChoice);
         var joystick = ControlButton(canvas, "JoyStickButton", "joystick", Loc.Ui("startup.joystick"), new Vector2(-148f, 40f), manager.SelectJoystick);
         var tap = ControlButton(canvas, "ClickButton", "tap", Loc.Ui("startup.tap"), new Vector2(-32f, 40f), manager.SelectClicker);
         manager.JoyStickButton = joystick;
@@ -84,7 +83,7 @@ public static class GameManagerView
 
     private static void BuildSettings(GameManager manager)
     {
-        var controls = Ui.Canvas("Settings Canvas", StartupLook.SettingsOrder);
+        var controls = Ui.Canvas("Settings Canvas", UiLayer.Menu);
         var panel = Ui.Panel(controls, "SettingsPanel", new Platform.Rendering.ColorRgba(10, 14, 24, 150));
         var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
         card.RectTransform.Center(new Vector2(460f, 330f));
@@ -100,6 +99,7 @@ public static class GameManagerView
         StartupLook.Label(close, "Label", Loc.Ui("startup.close"), 24f, new Vector2(180f, 44f), Vector2.Zero).RectTransform.Stretch();
         panel.GameObject.SetActive(false);
 
+        panel.GameObject.AddComponent<Panel>().Blocker = panel;
         var menu = panel.GameObject.AddComponent<SettingsMenu>();
         close.OnClick.AddListener(menu.Close);
 
@@ -108,7 +108,7 @@ public static class GameManagerView
 
     private static void BuildLoadingPanel(GameManager manager)
     {
-        var canvas = Ui.Canvas("Loading Canvas", StartupLook.LoadingOrder);
+        var canvas = Ui.Canvas("Loading Canvas", UiLayer.Loading);
         var panel = Ui.Panel(canvas, "LoadingPanel", StartupLook.Night);
         StartupLook.Label(panel, "Title", Loc.Ui("startup.title"), 84f, new Vector2(900f, 110f), new Vector2(0f, 90f), StartupLook.Ink, bold: true);
         StartupLook.Label(panel, "Opening", Loc.Ui("startup.opening"), 28f, new Vector2(800f, 44f), new Vector2(0f, 0f), StartupLook.SoftInk);
@@ -123,7 +123,7 @@ public static class GameManagerView
 
     private static void BuildResetPanel(GameManager manager)
     {
-        var canvas = Ui.Canvas("Reset Canvas", StartupLook.ResetOrder);
+        var canvas = Ui.Canvas("Reset Canvas", UiLayer.Alert);
         var panel = Ui.Panel(canvas, "ResetPanel", StartupLook.Dimmer);
         var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
         card.RectTransform.Center(new Vector2(620f, 300f));
@@ -136,7 +136,7 @@ public static class GameManagerView
         manager.ResetPanel = panel.GameObject;
     }
 
-    /// <summary>The settings panel: opened from the gear button, closed by its button or by Escape.</summary>
+    /// <summary>The settings panel: opened from the gear button, closed by its button or by Escape (it is a panel of the stack).</summary>
     public sealed class SettingsMenu : Component
     {
         static SettingsMenu() => GameRuntime.RegisterStaticReset(() => Current = null);
@@ -153,12 +153,6 @@ public static class GameManagerView
         protected override void OnDestroy()
         {
             if (Current == this) Current = null;
-        }
-
-        protected override void Update()
-        {
-            var input = Runtime.Services.TryGet<InputState>();
-            if (input != null && input.GetKeyDown(Key.Escape)) Close();
         }
     }
 }

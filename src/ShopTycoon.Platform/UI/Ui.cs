@@ -22,6 +22,10 @@ public static class Ui
         return canvas;
     }
 
+    /// <summary>A new root canvas on a drawing layer of the <see cref="UiLayer"/> table.</summary>
+    public static Canvas Canvas(string name, UiLayer layer, Vector2? referenceResolution = null, float matchWidthOrHeight = 0.5f) =>
+        Canvas(name, (int)layer, referenceResolution, matchWidthOrHeight);
+
     /// <summary>An empty element (a container).</summary>
     public static RectTransform Element(Component parent, string name)
     {

@@ -19,9 +19,6 @@ public sealed partial class HudView : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
-    /// <summary>Sorting order of the settings panel's canvas: above the HUD and the tutorial, below loading screens.</summary>
-    public const int SettingsSortingOrder = 40;
-
     static HudView() => GameRuntime.RegisterStaticReset(() => instance = null);
 
     /// <summary>The scene's HUD view.</summary>
@@ -117,7 +114,7 @@ public sealed partial class HudView : Component
     public static HudView Build(HudViewOptions? options = null)
     {
         options ??= new HudViewOptions();
-        var canvas = Ui.Canvas("HUD", 0, ReferenceResolution, 0.5f);
+        var canvas = Ui.Canvas("HUD", UiLayer.Hud, ReferenceResolution, 0.5f);
         var view = canvas.GameObject.AddComponent<HudView>();
         view.options = options;
         view.canvas = canvas;
@@ -145,7 +142,7 @@ public sealed partial class HudView : Component
         view.BuildInvestorPanel(canvas);
         view.BuildRateUsPanel(canvas);
         // The settings sit above the tutorial's guides and blockers, so sound and language can change at any time.
-        view.BuildSettings(Ui.Canvas("HUD Settings", SettingsSortingOrder, ReferenceResolution, 0.5f));
+        view.BuildSettings(Ui.Canvas("HUD Settings", UiLayer.Settings, ReferenceResolution, 0.5f));
         view.BuildBanner(canvas);
         view.BuildToast(canvas);
 

@@ -18,7 +18,6 @@ namespace ShopTycoon.Game.Progression.Tutorial;
 /// </summary>
 public static class TutorialInstaller
 {
-    public const int CanvasOrder = 5;
     private static readonly Vector2 CardSize = new(760f, 132f);
 
     /// <summary>What the scene lends the tutorial besides the HUD.</summary>
@@ -38,7 +37,7 @@ public static class TutorialInstaller
         options ??= new Options();
         var data = options.Data ?? TutorialData.Load() ?? new TutorialData();
         var runtime = sceneRoot.GameObject.Runtime;
-        var canvas = Ui.Canvas("TutorialCanvas", CanvasOrder, HudView.ReferenceResolution, 0.5f);
+        var canvas = Ui.Canvas("TutorialCanvas", UiLayer.Guide, HudView.ReferenceResolution, 0.5f);
         var view = new TutorialView(canvas, data);
 
         var player = PlayerController.instance;

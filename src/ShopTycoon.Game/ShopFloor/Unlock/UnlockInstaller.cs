@@ -32,9 +32,6 @@ public sealed class UnlockScene
 /// </summary>
 public static class UnlockInstaller
 {
-    /// <summary>Sorting order of the purchase panels' canvas (above the HUD, below the level-up panel).</summary>
-    public const int PanelSortingOrder = 10;
-
     // Thickness and height of a closed room's shutter.
     private static readonly Vector2 RoomShutter = new(0.3f, 2.4f);
 
@@ -64,7 +61,7 @@ public static class UnlockInstaller
         var scene = new UnlockScene
         {
             Root = new GameObject(runtime, "UnlockAreas", parent),
-            Canvas = Ui.Canvas("UnlockCanvas", PanelSortingOrder, Presentation.Hud.HudView.ReferenceResolution),
+            Canvas = Ui.Canvas("UnlockCanvas", UiLayer.FloorPanels, Presentation.Hud.HudView.ReferenceResolution),
         };
         var effects = options.Effects ?? new ShopFloorUnlockEffects(shop?.Pilko, shop?.Ruddo);
         var decorative = 0;
