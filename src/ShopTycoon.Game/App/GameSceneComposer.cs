@@ -133,7 +133,7 @@ public static class GameSceneComposer
         });
 
         // The language list opens from the HUD's settings button and writes its choice onto it.
-        var languages = LanguageUIView.Build(hud.settingsPanel.GetComponentInParent<Canvas>() ?? hud.canvas, LocalizationUIData.Load());
+        var languages = LanguageUIView.Build(hud.canvas, LocalizationUIData.Load());
         if (languages.languageMainButton != null) languages.languageMainButton.GameObject.Destroy();
         languages.languageMainButton = hud.languageButton;
         languages.settingLanguageText = hud.languageText;
@@ -166,7 +166,7 @@ public static class GameSceneComposer
         // hides with the control scheme.
         var hud = context.Hud;
         var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl, hud.zoomSlider);
-        hud.settingsCloseButton.OnClick.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
+        hud.settingsView.Panel.OnClosed.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
         rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);
         rig.FreeCamera.GameObject.SetActive(true);
         context.Cameras = rig;
@@ -201,5 +201,6 @@ public static class GameSceneComposer
     private static void ComposeOnline(GameSceneContext context)
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
+        OfferButtons.Wire(context.Hud.controller, context.ShopFloor.Player, context.ShopFloor.Pilko);
     }
 }

@@ -22,6 +22,12 @@ public sealed class Panel : Component
     /// <summary>What a modal panel answers to pointers that land outside what may take them: its dimmer, or null.</summary>
     public Graphic? Blocker { get; set; }
 
+    /// <summary>
+    /// Root canvases drawn just above this panel while it is open, and back on their own layer after (the balances
+    /// that stay readable over the shop).
+    /// </summary>
+    public List<Canvas> Companions { get; } = new();
+
     /// <summary>Told each time the panel is shown.</summary>
     public UiEvent OnOpened { get; } = new();
 
@@ -54,6 +60,7 @@ public sealed class Panel : Component
 public sealed class PanelStack
 {
     private readonly List<Panel> _open = new();
+    private readonly Dictionary<Canvas, int> _companionLayers = new();
     private readonly GameRuntime _runtime;
     private long _nextRank;
 
@@ -147,9 +154,25 @@ public sealed class PanelStack
         if (!_open.Contains(panel)) _open.Add(panel);
         var canvas = RootCanvas(panel);
         if (canvas != null && canvas.GameObject == panel.GameObject) canvas.StackRank = ++_nextRank;
+        foreach (var companion in panel.Companions)
+        {
+            if (!Component.Exists(companion)) continue;
+            _companionLayers.TryAdd(companion, companion.SortingOrder);
+            companion.SortingOrder = canvas?.SortingOrder ?? companion.SortingOrder;
+            companion.StackRank = ++_nextRank;
+        }
     }
 
-    internal void Remove(Panel panel) => _open.Remove(panel);
+    internal void Remove(Panel panel)
+    {
+        _open.Remove(panel);
+        foreach (var companion in panel.Companions)
+        {
+            if (!_companionLayers.Remove(companion, out var order)) continue;
+            companion.SortingOrder = order;
+            companion.StackRank = 0;
+        }
+    }
 
     /// <summary>Reads Escape once per frame, after the UI took the frame's pointers and keys.</summary>
     internal void ProcessKeys(InputState input, bool fieldWasFocused)
@@ -176,7 +199,7 @@ public sealed class PanelStack
             if (IndexOf(canvases, hitCanvas) > IndexOf(canvases, modalCanvas) && hitCanvas != modalCanvas) return hit;
         }
 
-        return modal.Blocker ?? modal.GetComponentInChildren<Graphic>();
+        return modal.Blocker ?? modal.GetComponentInChildren<Graphic>(true);
     }
 
     private static bool IsWithin(Transform t, Transform root)

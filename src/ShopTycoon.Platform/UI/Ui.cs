@@ -166,7 +166,7 @@ public static class Ui
         return view;
     }
 
-    /// <summary>An input field: a box, the value's text and a grey placeholder.</summary>
+    /// <summary>An input field: a box, the value's text, a grey placeholder and the blinking caret.</summary>
     public static InputField InputField(Component parent, string name, string placeholder = "", InputContentType contentType = InputContentType.Standard,
         int characterLimit = 0, float fontSize = 26f)
     {
@@ -178,7 +178,12 @@ public static class Ui
         value.RectTransform.Stretch(12, 12, 4, 4);
         value.Wrap = false;
         value.RichText = false;
+        var caret = Image(box, "Caret", ColorRgba.Black);
+        caret.RaycastTarget = false;
+        caret.RectTransform.SizeDelta = new Vector2(3f, fontSize * 1.1f);
+        caret.Enabled = false;
         var field = box.GameObject.AddComponent<InputField>();
+        field.Caret = caret;
         field.ContentType = contentType;
         field.CharacterLimit = characterLimit;
         field.TextComponent = value;

@@ -21,8 +21,7 @@ public static class ProgressionInstaller
         var manager = new ProgressionManager { settings = settings ?? LevelSettings.Load() };
         obj.AddComponent(manager);
         BindHud(manager, hud ?? HudView.instance);
-        var canvas = Ui.Canvas("LevelCanvas", UiLayer.Panels, HudView.ReferenceResolution);
-        LevelUpPanelView.Build(canvas, manager);
+        LevelUpPanelView.Build(manager);
         return manager;
     }
 

@@ -213,8 +213,8 @@ public static class ShopFloorInstaller
 
         if (options.HudCanvas != null && UIController.instance != null)
         {
-            Upgrades.StationPanelViews.ShelfPanel(options.HudCanvas, UIController.instance);
-            Upgrades.StationPanelViews.FactoryPanel(options.HudCanvas, UIController.instance);
+            Upgrades.StationPanelViews.ShelfPanel(UIController.instance);
+            Upgrades.StationPanelViews.FactoryPanel(UIController.instance);
         }
 
         root.SetActive(true);

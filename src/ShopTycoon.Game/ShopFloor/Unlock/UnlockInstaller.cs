@@ -115,7 +115,7 @@ public static class UnlockInstaller
         area.progressionParticle = looks.ProgressionParticle;
         if (data.Type != UnlockType.market)
         {
-            var panels = UnlockViews.BuildPanels(scene.Canvas, data.Name, UnlockViews.TitleOf(data.Type), area.UnlockObjectDone);
+            var panels = UnlockViews.BuildPanels(scene.Canvas, data.Name, UnlockViews.TitleOf(data.Type, ProductOf(data)), area.UnlockObjectDone);
             area.UnlockPanel = panels.UnlockPanel;
             area.UnlockPriceText = panels.PriceText;
             area.lockedPanel = panels.LockedPanel;
@@ -128,6 +128,10 @@ public static class UnlockInstaller
         options.Dress?.Invoke(obj, "unlockArea");
         return area;
     }
+
+    // The product a shelf or factory area opens (its id names the product), or Any for the other areas.
+    private static ProductType ProductOf(UnlockAreaData data) =>
+        data.Type is UnlockType.shelf or UnlockType.factory && Enum.IsDefined(typeof(ProductType), data.ProductId) ? (ProductType)data.ProductId : ProductType.Any;
 
     // Hands the area what it sells, and tells the seller's owner which area is its, so that it hides and prices it.
     private static void Wire(UnlockArea area, UnlockAreaData data, ShopFloorScene? shop, GameObject root, Options options)

@@ -13,7 +13,8 @@ namespace ShopTycoon.Tests.Game.Presentation.Hud;
 public sealed class HudViewTests
 {
     // Rows and panels the shop floor adds to the registry in its own part of the class.
-    private static readonly string[] ShopFloorFields = ["factorySpeedUI", "factoryCapacityUI", "factoryStorageUI", "shelfUpgradeUI", "cashPayOutUI"];
+    private static readonly string[] ShopFloorFields =
+        ["factorySpeedUI", "factoryCapacityUI", "factoryStorageUI", "shelfUpgradeUI", "cashPayOutUI", "factoryUpgradeUI", "shelfUpgradeObject"];
 
     private static IEnumerable<FieldInfo> ReferenceFields(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string));
@@ -40,7 +41,7 @@ public sealed class HudViewTests
         var c = f.Controller;
         var hidden = new[]
         {
-            c.shopPanel, c.GemUI, c.investorPanel, c.rateUsPanel, f.View.settingsPanel, c.factoryUpgradeUI, c.shelfUpgradeObject,
+            c.shopPanel, c.GemUI, c.investorPanel, c.rateUsPanel, f.View.settingsPanel,
             c.CompletedText, c.tovricSpeedPanel, c.tovricSpeedPanelFree, c.tovricPickUpPanel, c.pilkoBoostPanel, c.shelfAlert,
             c.fuelAlertObj, c.redIndicator, c.bulkOrderButton, c.ShelfUpgradeButton!.GameObject, c.RefuelButton!.GameObject,
             c.repairButton!.GameObject, c.BoostButton!.GameObject, c.BoostButtonAds!.GameObject, c.BoostButtonGem!.GameObject,
@@ -48,7 +49,7 @@ public sealed class HudViewTests
         };
         Assert.All(hidden, o => Assert.False(o!.ActiveSelf, o.Name));
         Assert.True(c.GUI!.ActiveInHierarchy);
-        Assert.Equal("Complete Now", c.AdCompleteText!.Content);
+        Assert.Equal("HUD_CompleteNow", c.AdCompleteText!.Content);
         Assert.False(f.View.toast.IsShowing);
     }
 
