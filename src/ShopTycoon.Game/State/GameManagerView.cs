@@ -53,8 +53,8 @@ public static class GameManagerView
     private static void BuildControls(GameManager manager)
     {
         var canvas = Ui.Canvas("Controls Canvas", UiLayer.ControlChoice);
-        var joystick = ControlButton(canvas, "JoyStickButton", "joystick", Loc.Ui("startup.joystick"), new Vector2(-148f, 40f), manager.SelectJoystick);
-        var tap = ControlButton(canvas, "ClickButton", "tap", Loc.Ui("startup.tap"), new Vector2(-32f, 40f), manager.SelectClicker);
+        var joystick = ControlButton(canvas, "JoyStickButton", "joystick", Loc.Ui("startup.joystick"), new Vector2(-148f, 40f), manager.SelectJoystick, false);
+        var tap = ControlButton(canvas, "ClickButton", "tap", Loc.Ui("startup.tap"), new Vector2(-32f, 40f), manager.SelectClicker, true);
         manager.JoyStickButton = joystick;
         manager.ClickButton = tap;
 
@@ -66,7 +66,8 @@ public static class GameManagerView
         manager.NewObject = new[] { marker.GameObject };
     }
 
-    private static Image ControlButton(Canvas canvas, string name, string icon, Platform.Localization.LocalizedString caption, Vector2 offset, Action onClick)
+    private static Image ControlButton(Canvas canvas, string name, string icon, Platform.Localization.LocalizedString caption, Vector2 offset, Action onClick,
+        bool clicker)
     {
         var button = Ui.Button(canvas, name, string.Empty, onClick, null, 24f, 22f);
         button.RectTransform.Anchor(AnchorPreset.BottomRight, offset, ControlButtonSize);
@@ -78,7 +79,39 @@ public static class GameManagerView
         image.RectTransform.Stretch(14f, 14f, 10f, 22f);
         var text = StartupLook.Label(button, "Caption", caption, 16f, new Vector2(96f, 22f), Vector2.Zero, StartupLook.Night, bold: true);
         text.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0f, 2f), new Vector2(92f, 22f));
+        var check = Ui.Image(button, "ActiveCheck", StartupLook.BarFill, "check", 14f);
+        check.RaycastTarget = false;
+        check.OutlineColor = Platform.Rendering.ColorRgba.White;
+        check.OutlineWidth = 2f;
+        check.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(-10f, 10f), new Vector2(30f, 30f));
+        var mark = button.GameObject.AddComponent<ControlChoiceMark>();
+        (mark.forClicker, mark.button, mark.check) = (clicker, background, check.GameObject);
         return background;
+    }
+
+    /// <summary>Marks the control button of the scheme in use: a check mark and a white frame; the other has neither.</summary>
+    public sealed class ControlChoiceMark : Component
+    {
+        public bool forClicker;
+        public Image? button;
+        public GameObject? check;
+
+        protected override void OnEnable()
+        {
+            GameManager.ControlSchemeChanged += Show;
+            Show(GameManager.IsClicker);
+        }
+
+        protected override void OnDisable() => GameManager.ControlSchemeChanged -= Show;
+
+        private void Show(bool clicker)
+        {
+            var active = clicker == forClicker;
+            if (GameObject.Exists(check)) check!.SetActive(active);
+            if (button == null) return;
+            button.OutlineColor = active ? Platform.Rendering.ColorRgba.White : new Platform.Rendering.ColorRgba(20, 24, 36, 200);
+            button.OutlineWidth = active ? 5f : 3f;
+        }
     }
 
     private static void BuildSettings(GameManager manager)

@@ -55,13 +55,17 @@ public sealed class HudViewTests
 
     public static TheoryData<int, int> WindowSizes => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 2560, 1080 } };
 
+    // A narrow window too: there the balances share less room and must still keep off the experience bar.
+    public static TheoryData<int, int> LayoutSizes => new() { { 640, 720 }, { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 2560, 1080 } };
+
     [Theory]
-    [MemberData(nameof(WindowSizes))]
+    [MemberData(nameof(LayoutSizes))]
     public void Every_widget_stays_on_the_canvas_and_top_bar_counters_do_not_overlap(int width, int height)
     {
         using var f = new HudFixture(width, height);
         var canvas = f.View.canvas;
         ShowEverything(canvas.Transform);
+        f.Frame();
         f.Ui.RefreshLayout();
         var bounds = new UiRect(0, 0, canvas.CanvasSize.X, canvas.CanvasSize.Y);
         var outside = new List<string>();
