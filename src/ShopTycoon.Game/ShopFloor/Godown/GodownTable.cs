@@ -3,11 +3,9 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.State;
@@ -233,7 +231,7 @@ public sealed class GodownTable : Component
         {
             enterPickupTime += dt;
             PickupCircle = ShopTime.Ratio(enterPickupTime, pickUpWaitTime);
-            if (ShopState.TutorialStep == settings.TutorialPickupStep) ShopState.AdvanceTutorial();
+            ShopFacts.Publish(new PlayerAtStation(Station.FactoryPickup));
             if (enterPickupTime > pickUpWaitTime)
             {
                 if (Boxes.Count > 0)
@@ -279,7 +277,7 @@ public sealed class GodownTable : Component
         factoryData!.isFactoryActive = true;
         factoryData.isUnderUpgrade = true;
         SaveFactory();
-        GoalEvents.FactoryUnlocked(productType);
+        ShopFacts.Publish(new FactoryUnlocked(productType));
         TimeCompleted();
     }
 
@@ -298,12 +296,8 @@ public sealed class GodownTable : Component
         var gem = UIController.instance?.GemButton;
         if (gem != null) gem.GameObject.SetActive(false);
         SaveFactory();
-        ProgressionManager.instance?.IncreaseXP(XPToGive);
         AudioManager.instance?.Play("complete");
-        if (!ShopState.TutorialDone)
-        {
-            for (var i = 0; i < settings.TutorialStepsOnComplete; i++) ShopState.AdvanceTutorial();
-        }
+        ShopFacts.Publish(new FactoryBuilt(productType, XPToGive));
     }
 
     /// <summary>Finishes construction now for <see cref="GemToUse"/> gems (nothing is spent when no construction runs).</summary>
@@ -376,7 +370,6 @@ public sealed class GodownTable : Component
         SetProducing(true);
         fuelProgression = FuelFill;
         fuelColor = FuelColorOf(fuelProgression);
-        ProgressionManager.instance?.IncreaseXP(settings.RefuelXp);
         if (Exists(UpgradeParticle)) UpgradeParticle!.Play();
         SaveFactory();
         var hud = UIController.instance;
@@ -384,10 +377,9 @@ public sealed class GodownTable : Component
         HudButtons.Hide(hud?.repairButton);
         AudioManager.instance?.Play("fuel");
         HudButtons.SetActive(emptyFuelParticle, false);
-        ObjectivesManager.instance?.increaseCount(settings.RefuelMilestoneId);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.CompleteOrder);
         factoryData.refuledCount += 1;
         SaveFactory();
+        ShopFacts.Publish(new FactoryRefuelled(productType, settings.RefuelXp));
     }
 
     /// <summary>Repairs the factory (by the godown helper when <paramref name="isZembo"/>, else by the mini-game) with a free refuel.</summary>

@@ -1,9 +1,8 @@
 using System.Collections;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
@@ -214,7 +213,7 @@ public sealed class ExpandAreaUnlock : Component
         }
 
         AudioManager.instance?.Play(CashSound);
-        GoalEvents.AreaExpanded(expandAreaType);
+        ShopFacts.Publish(new RoomExpanded(expandAreaType));
         _buying = false;
     }
 

@@ -127,7 +127,7 @@ public static class StationPanelViews
             infoPanel = Info(view.Card),
         };
         hud.shelfUpgradeObject = view.Root;
-        hud.shelfUpgradeUI = list;
+        StationPanels.On(hud).shelfUpgradeUI = list;
         return list;
     }
 
@@ -135,9 +135,10 @@ public static class StationPanelViews
     public static void FactoryPanel(UIController hud)
     {
         var view = PanelKit.Modal("FactoryUpgradePanel", Loc.Ui("HUD_FactoryUpgrades"), PanelWidth, UiLayer.Panels, () => CloseStationPanel(hud, hud.factoryUpgradeUI));
-        hud.factorySpeedUI = FactoryRow(view.Body, "SpeedRow", Loc.Ui("HUD_FactorySpeed"), "boost");
-        hud.factoryCapacityUI = FactoryRow(view.Body, "CapacityRow", Loc.Ui("HUD_FactoryCapacity"), "fuel");
-        hud.factoryStorageUI = FactoryRow(view.Body, "StorageRow", Loc.Ui("HUD_FactoryStorage"), "box");
+        var panels = StationPanels.On(hud);
+        panels.factorySpeedUI = FactoryRow(view.Body, "SpeedRow", Loc.Ui("HUD_FactorySpeed"), "boost");
+        panels.factoryCapacityUI = FactoryRow(view.Body, "CapacityRow", Loc.Ui("HUD_FactoryCapacity"), "fuel");
+        panels.factoryStorageUI = FactoryRow(view.Body, "StorageRow", Loc.Ui("HUD_FactoryStorage"), "box");
         hud.factoryUpgradeUI = view.Root;
     }
 

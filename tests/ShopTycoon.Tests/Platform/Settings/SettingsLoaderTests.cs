@@ -1,4 +1,5 @@
 using ShopTycoon.Game.App;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Settings;
 

@@ -1,4 +1,4 @@
-namespace ShopTycoon.Game.App;
+namespace ShopTycoon.Game.State;
 
 /// <summary>
 /// The game's settings: defaults from assets/settings.json, overridden by the user's settings file and by
