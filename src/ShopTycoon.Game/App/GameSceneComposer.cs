@@ -204,6 +204,5 @@ public static class GameSceneComposer
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
-        OfferButtons.Wire(context.Hud.controller, context.ShopFloor.Player, context.ShopFloor.Pilko);
     }
 }

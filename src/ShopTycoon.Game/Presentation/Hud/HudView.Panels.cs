@@ -27,24 +27,6 @@ public sealed partial class HudView
         controller.GemUI = view.Root;
     }
 
-    private void BuildInvestorPanel()
-    {
-        var view = PanelKit.Modal("InvestorPanel", Loc.Ui("HUD_InvestorTitle"), PanelWidth);
-        PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_InvestorBody"), 64f);
-        var offer = PanelKit.Row(view.Body, "Offer", "cash", Loc.Ui("HUD_InvestorOffer"), 200f);
-        controller.investorCashText = Value(offer.Trailing, "InvestorCashText", "0", 32f, HudTheme.CashColor);
-        controller.investorCashText.RectTransform.Stretch();
-        var buttons = PanelKit.ButtonBar(view.Body, height: PanelKit.ButtonHeight + 6f);
-        investorCloseButton = PanelKit.BarButton(buttons, "NoThanksButton", Loc.Ui("HUD_NoThanks"), HudTheme.Neutral, () => ClickClose(view), 170f);
-        investorAdButton = AdButton(buttons, "AdButton");
-        var gems = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Accept"), "gem", HudTheme.GemColor);
-        investorAcceptButton = PanelKit.Width(gems.Button, 170f);
-        controller.investorGemText = gems.Price;
-        controller.investorAcceptButton = investorAcceptButton;
-        controller.investorAdButton = investorAdButton;
-        controller.investorPanel = view.Root;
-    }
-
     private void BuildRateUsPanel()
     {
         var view = PanelKit.Modal("RateUsPanel", Loc.Ui("HUD_RateTitle"), PanelWidth);
@@ -112,15 +94,6 @@ public sealed partial class HudView
         off.RectTransform.Stretch();
         off.GameObject.SetActive(false);
         return (on.GameObject, off.GameObject);
-    }
-
-    /// <summary>A "watch an ad" button of an offer (the ad icon and the word).</summary>
-    private static Button AdButton(Component bar, string name)
-    {
-        var button = PanelKit.BarButton(bar, name, Loc.Ui("HUD_WatchAd"), HudTheme.Primary, null, 170f);
-        button.GetComponentInChildren<Text>(true)!.RectTransform.Stretch(46, 8, 4, 4);
-        Icon(button, "AdIcon", "ad").RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(34, 34));
-        return button;
     }
 
     private void OpenSettings()

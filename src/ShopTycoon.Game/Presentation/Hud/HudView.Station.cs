@@ -23,6 +23,7 @@ public sealed partial class HudView
             StationColumns * HudTheme.StationButtonWidth + (StationColumns - 1) * HudTheme.Gap,
             StationRows * HudTheme.StationButtonHeight + (StationRows - 1) * HudTheme.Gap);
         stationButtonArea = Ui.Element(gui, "StationButtons").Anchor(AnchorPreset.BottomRight, new Vector2(-24, StationButtonsBottom), size);
+        controller.RegisterSlot(HudSlot.StationButtons, stationButtonArea);
         var grid = stationButtonArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(HudTheme.StationButtonWidth, HudTheme.StationButtonHeight);
         grid.Spacing = new Vector2(HudTheme.Gap, HudTheme.Gap);
@@ -76,8 +77,8 @@ public sealed partial class HudView
         return button;
     }
 
-    // Running boosts down the left edge (a pill each while its boost runs); the offers of the boost zones and the free
-    // speed-boost offer are panels.
+    // The region the running boosts' pills join, down the left edge, and the free speed-boost offer (the HUD's own
+    // delayed offer). The boost zones' offers and pills belong to the player and the carrier, who register them.
     private void BuildBoostPanels(RectTransform gui)
     {
         var column = Ui.Element(gui, "BoostTimers").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -(TopBarHeight + 2 * SideButtonSize + 76f)),
@@ -85,104 +86,14 @@ public sealed partial class HudView
         var list = column.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = HudTheme.Gap;
         list.ChildAlignment = UiAlignment.UpperLeft;
-
-        var c = controller;
-        var speed = BoostOffer("TovricSpeedPanel", "HUD_SpeedBoost", "HUD_SpeedBoostBody", "boost", HudTheme.Primary);
-        c.tovricSpeedPanel = speed.View.Root;
-        (c.tovricMaxSpeedText, c.tovricMaxSpeedFillImage) = (speed.Time, speed.Fill);
-        (c.tovricSpeedAdButton, c.tovricSpeedGemButton, c.tovricSpeedGemText) = (speed.Ad, speed.Gem.Button, speed.Gem.Price);
-        c.tovricMaxSpeedTimer = BoostTimer(column, "TovricSpeedTimer", "boost", HudTheme.Primary, "HUD_SpeedBoost", speed);
-
-        var pick = BoostOffer("TovricPickUpPanel", "HUD_PickUpBoost", "HUD_PickUpBoostBody", "box", HudTheme.Success);
-        c.tovricPickUpPanel = pick.View.Root;
-        (c.tovricMaxPickUpText, c.tovricMaxPickUpFillImage) = (pick.Time, pick.Fill);
-        (c.tovricPickUpAdButton, c.tovricPickUpGemButton, c.tovricPickUpGemText) = (pick.Ad, pick.Gem.Button, pick.Gem.Price);
-        c.tovricMaxPickUpTimer = BoostTimer(column, "TovricPickUpTimer", "box", HudTheme.Success, "HUD_PickUpBoost", pick);
-
-        var helper = BoostOffer("PilkoBoostPanel", "HUD_HelperBoost", "HUD_HelperBoostBody", "boost", HudTheme.Gold);
-        c.pilkoBoostPanel = helper.View.Root;
-        (c.pilkoText, c.pilkoFillImage) = (helper.Time, helper.Fill);
-        (c.pilkoBoostAdButton, c.pilkoBoostGemButton, c.pilkoBoostGemText) = (helper.Ad, helper.Gem.Button, helper.Gem.Price);
-        c.pilkoTimer = BoostTimer(column, "PilkoBoostTimer", "boost", HudTheme.Gold, "HUD_HelperBoost", helper);
+        controller.RegisterSlot(HudSlot.BoostTimers, column);
 
         var free = PanelKit.Modal("TovricSpeedPanelFree", Loc.Ui("HUD_FreeSpeedTitle"), 560f);
         PanelKit.Paragraph(free.Body, "Body", Loc.Ui("HUD_FreeSpeedBody"), 64f);
         var buttons = PanelKit.ButtonBar(free.Body);
         tovricFreeCloseButton = PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () => ClickClose(free));
         tovricFreeClaimButton = PanelKit.BarButton(buttons, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success);
-        c.tovricFreeClaimButton = tovricFreeClaimButton;
-        c.tovricSpeedPanelFree = free.Root;
-    }
-
-    private sealed record BoostOfferView(PanelView View, Text Time, Image Fill, Button Ad, PriceButton Gem);
-
-    // A boost zone's offer: what it does, the time it lasts (or has left while it runs), and the ad and gem buttons.
-    private static BoostOfferView BoostOffer(string name, string titleKey, string bodyKey, string icon, ColorRgba accent)
-    {
-        var view = PanelKit.Modal(name, Loc.Ui(titleKey), PanelWidth);
-        PanelKit.Paragraph(view.Body, "Body", Loc.Ui(bodyKey), 64f);
-        var row = PanelKit.Row(view.Body, "Time", "timer", Loc.Ui("HUD_BoostTime"), 220f);
-        var track = Ui.Image(row.Trailing, "TimeBar", HudTheme.Pill, null, 12f);
-        track.RaycastTarget = false;
-        track.RectTransform.Stretch(0, 0, 8, 8);
-        var fill = Ui.Image(track, "Fill", accent, null, 12f);
-        fill.RaycastTarget = false;
-        fill.RectTransform.Stretch(2, 2, 2, 2);
-        fill.FillMethod = ImageFill.Horizontal;
-        fill.FillAmount = 1f;
-        var time = Value(track, "Time", Loc.Ui("HUD_TwoMinutes").GetLocalizedString(), 22f);
-        LocalizedLabel.Bind(time, Loc.Ui("HUD_TwoMinutes"));
-        time.RectTransform.Stretch(6, 6, 0, 0);
-        var buttons = PanelKit.ButtonBar(view.Body, height: PanelKit.ButtonHeight + 6f);
-        var ad = AdButton(buttons, "AdButton");
-        var gem = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Buy"), "gem", HudTheme.GemColor);
-        PanelKit.Width(gem.Button, 170f);
-        Icon(view.Card, "Badge", icon, accent).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(20, -18), new Vector2(48, 48));
-        return new BoostOfferView(view, time, fill, ad, gem);
-    }
-
-    // The pill of a running boost: its object is the boost's timer (shown while the boost runs); it repeats the
-    // offer's time left and fill.
-    private static Text BoostTimer(RectTransform column, string name, string icon, ColorRgba accent, string titleKey, BoostOfferView offer)
-    {
-        var pill = Ui.Image(column, name, HudTheme.PanelBack, null, HudTheme.BoostPanelHeight / 2f);
-        pill.RaycastTarget = false;
-        pill.RectTransform.SizeDelta = new Vector2(HudTheme.BoostPanelWidth, HudTheme.BoostPanelHeight);
-        pill.OutlineColor = accent;
-        pill.OutlineWidth = 2f;
-        var timer = pill.GameObject.AddComponent<Text>();
-        timer.Content = string.Empty;
-        timer.RaycastTarget = false;
-        var ring = Ui.Image(pill, "Ring", new ColorRgba(0, 0, 0, 90), null, 26f);
-        ring.RaycastTarget = false;
-        ring.RectTransform.Anchor(AnchorPreset.Left, new Vector2(6, 0), new Vector2(52, 52));
-        var fill = Ui.Image(ring, "Fill", accent, null, 26f);
-        fill.RaycastTarget = false;
-        fill.RectTransform.Stretch();
-        fill.FillMethod = ImageFill.Radial;
-        fill.FillAmount = 1f;
-        Icon(ring, "Icon", icon).RectTransform.Stretch(10, 10, 10, 10);
-        Label(pill, "Title", Loc.Ui(titleKey), 20f, HudTheme.TextMain, UiAlignment.MiddleLeft, bold: true).RectTransform.Stretch(66, 12, 6, 30);
-        var left = Value(pill, "TimeLeft", string.Empty, 22f, accent, UiAlignment.MiddleLeft);
-        left.RectTransform.Stretch(66, 12, 32, 6);
-        var mirror = pill.GameObject.AddComponent<BoostTimerMirror>();
-        (mirror.sourceText, mirror.sourceFill, mirror.text, mirror.fill) = (offer.Time, offer.Fill, left, fill);
-        pill.GameObject.SetActive(false);
-        return timer;
-    }
-}
-
-/// <summary>Repeats a boost offer's time-left text and fill on the HUD pill of the running boost.</summary>
-public sealed class BoostTimerMirror : Component
-{
-    public Text? sourceText;
-    public Image? sourceFill;
-    public Text? text;
-    public Image? fill;
-
-    protected override void LateUpdate()
-    {
-        if (text != null && sourceText != null) text.Content = sourceText.Content;
-        if (fill != null && sourceFill != null) fill.FillAmount = sourceFill.FillAmount;
+        controller.tovricFreeClaimButton = tovricFreeClaimButton;
+        controller.tovricSpeedPanelFree = free.Root;
     }
 }

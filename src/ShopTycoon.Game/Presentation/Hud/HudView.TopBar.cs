@@ -13,6 +13,7 @@ public sealed partial class HudView
     private const float BadgeSize = 64f;
     private const float XpBarWidth = 200f;
     private const float SideButtonSize = 84f;
+    private static readonly Vector2 UnderTopBarSize = new(400f, 112f);
 
     // Level badge, experience bar and name on the left; the settings button in the top-right corner.
     private void BuildTopBar(RectTransform gui)
@@ -103,6 +104,10 @@ public sealed partial class HudView
         // The EMI roadmap's icon; the tutorial shows it once it is done, and its first tap plays the intro story.
         emiButton = SideButton(gui, "EmiButton", "timer", HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
         emiButton.GameObject.SetActive(false);
+
+        // Beside the column, under the top bar: the region a feature's banner widget (the goal) joins.
+        var beside = Ui.Element(gui, "UnderTopBar").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin + SideButtonSize + 16f, -top), UnderTopBarSize);
+        controller.RegisterSlot(HudSlot.UnderTopBar, beside);
     }
 
     private static Button SideButton(RectTransform gui, string name, string icon, ColorRgba color, string captionKey, float top, Action? onClick)

@@ -57,9 +57,6 @@ public sealed partial class HudView : Component
     // ----- offers and panels -----
     public Button tovricFreeClaimButton = null!;
     public Button tovricFreeCloseButton = null!;
-    public Button investorAcceptButton = null!;
-    public Button investorAdButton = null!;
-    public Button investorCloseButton = null!;
     public Button gemConfirmButton = null!;
     public Button gemCancelButton = null!;
     public Button rateButton = null!;
@@ -145,7 +142,6 @@ public sealed partial class HudView : Component
         view.BuildCurrencyBar();
         view.BuildShop();
         view.BuildGemConfirmation();
-        view.BuildInvestorPanel();
         view.BuildRateUsPanel();
         view.BuildSettings();
         view.BuildBanner(canvas);

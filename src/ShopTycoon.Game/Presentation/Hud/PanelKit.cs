@@ -191,6 +191,15 @@ public static class PanelKit
         return Width(button, width);
     }
 
+    /// <summary>A "watch an ad" button in a button bar: the ad icon and the word.</summary>
+    public static Button AdButton(Component bar, string name, float width = 170f)
+    {
+        var button = BarButton(bar, name, Loc.Ui("HUD_WatchAd"), HudTheme.Primary, null, width);
+        button.GetComponentInChildren<Text>(true)!.RectTransform.Stretch(46, 8, 4, 4);
+        Icon(button, "AdIcon", "ad").RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(34, 34));
+        return button;
+    }
+
     /// <summary>A price button: the action's word over the currency icon and the amount (set <see cref="PriceButton.Price"/>).</summary>
     public static PriceButton Price(Component parent, string name, LocalizedString action, string currencyIcon, ColorRgba color, Action? onClick = null)
     {

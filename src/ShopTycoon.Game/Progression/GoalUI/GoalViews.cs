@@ -15,18 +15,19 @@ namespace ShopTycoon.Game.Progression.GoalUI;
 /// </summary>
 public static class GoalViews
 {
-    /// <summary>Where the widget's top-left corner sits: right of the HUD's left button column, under the top bar.</summary>
-    public static readonly Vector2 WidgetOffset = new(116f, -92f);
-
     /// <summary>The widget's size before its shown scale (0.85 by default).</summary>
     public static readonly Vector2 WidgetSize = new(400f, 112f);
 
     private static readonly ColorRgba BarTrack = new(40, 44, 64);
 
-    /// <summary>Builds the widget under <paramref name="gui"/> (the HUD root), the panels, and their manager under <paramref name="overlay"/>.</summary>
-    public static (GoalPrefabInfo Widget, GoalUIManager Panel) Build(Component gui, Component overlay)
+    /// <summary>
+    /// Builds the widget into the HUD's region under the top bar (registered with <paramref name="hud"/>), the panels,
+    /// and their manager under <paramref name="overlay"/>.
+    /// </summary>
+    public static (GoalPrefabInfo Widget, GoalUIManager Panel) Build(UIController hud, Component overlay)
     {
-        var widget = BuildWidget(gui);
+        var widget = BuildWidget(hud);
+        hud.AddWidget(HudSlot.UnderTopBar, widget);
         BuildClaimCard(widget);
         var panel = BuildPanel(overlay, widget);
         return (widget, panel);
@@ -34,7 +35,7 @@ public static class GoalViews
 
     private static GoalPrefabInfo BuildWidget(Component gui)
     {
-        var root = Ui.Element(gui, "GoalWidget").Anchor(AnchorPreset.TopLeft, WidgetOffset, WidgetSize);
+        var root = Ui.Element(gui, "GoalWidget").Anchor(AnchorPreset.TopLeft, Vector2.Zero, WidgetSize);
         var info = root.GameObject.AddComponent<GoalPrefabInfo>();
         root.Transform.LocalScale = new Vector3(info.scaleFactor, info.scaleFactor, 1f);
 

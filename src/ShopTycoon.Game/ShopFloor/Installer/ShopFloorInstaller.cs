@@ -215,6 +215,7 @@ public static class ShopFloorInstaller
         {
             Upgrades.StationPanelViews.ShelfPanel(UIController.instance);
             Upgrades.StationPanelViews.FactoryPanel(UIController.instance);
+            PlayerOfferViews.Register(UIController.instance, scene.Player, scene.Pilko);
         }
 
         root.SetActive(true);

@@ -13,8 +13,15 @@ namespace ShopTycoon.Tests.Game.Presentation.Hud;
 [Collection("Runtime")]
 public sealed class HudViewTests
 {
-    // The station panels the shop floor builds and registers.
-    private static readonly string[] ShopFloorFields = ["factoryUpgradeUI", "shelfUpgradeObject"];
+    // The station panels and the player's and carrier's offers, which the shop floor builds and registers.
+    private static readonly string[] ShopFloorFields =
+    [
+        "factoryUpgradeUI", "shelfUpgradeObject",
+        "tovricSpeedPanel", "tovricMaxSpeedText", "tovricMaxSpeedTimer", "tovricMaxSpeedFillImage", "tovricSpeedAdButton", "tovricSpeedGemButton", "tovricSpeedGemText",
+        "tovricPickUpPanel", "tovricMaxPickUpText", "tovricMaxPickUpTimer", "tovricMaxPickUpFillImage", "tovricPickUpAdButton", "tovricPickUpGemButton", "tovricPickUpGemText",
+        "pilkoBoostPanel", "pilkoText", "pilkoTimer", "pilkoFillImage", "pilkoBoostAdButton", "pilkoBoostGemButton", "pilkoBoostGemText",
+        "investorPanel", "investorCashText", "investorAcceptButton", "investorAdButton", "investorGemText",
+    ];
 
     private static IEnumerable<FieldInfo> ReferenceFields(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string));
@@ -41,8 +48,8 @@ public sealed class HudViewTests
         var c = f.Controller;
         var hidden = new[]
         {
-            c.shopPanel, c.GemUI, c.investorPanel, c.rateUsPanel, f.View.settingsPanel,
-            c.CompletedText, c.tovricSpeedPanel, c.tovricSpeedPanelFree, c.tovricPickUpPanel, c.pilkoBoostPanel, c.shelfAlert,
+            c.shopPanel, c.GemUI, c.rateUsPanel, f.View.settingsPanel,
+            c.CompletedText, c.tovricSpeedPanelFree, c.shelfAlert,
             c.fuelAlertObj, c.redIndicator, c.bulkOrderButton, c.ShelfUpgradeButton!.GameObject, c.RefuelButton!.GameObject,
             c.repairButton!.GameObject, c.BoostButton!.GameObject, c.BoostButtonAds!.GameObject, c.BoostButtonGem!.GameObject,
             c.AdsCompleteButton!.GameObject, c.GemButton!.GameObject,
@@ -176,6 +183,21 @@ public sealed class HudViewTests
         view.GameObject.Destroy();
         f.Frame();
         Assert.Null(wallet.display);
+    }
+
+    [Fact]
+    public void A_feature_widget_joins_its_hud_region_and_without_the_frame_stays_where_it_was_built()
+    {
+        using var f = new HudFixture();
+        var pill = Ui.Image(f.View.canvas, "FeaturePill", ShopTycoon.Platform.Rendering.ColorRgba.White);
+        f.Controller.AddWidget(HudSlot.BoostTimers, pill);
+        Assert.Same(f.Controller.SlotOf(HudSlot.BoostTimers)!.Transform, pill.Transform.Parent);
+        Assert.NotNull(pill.Transform.Parent!.GameObject.GetComponent<VerticalLayoutGroup>());
+
+        var bare = new GameObject(f.State.Runtime, "BareHud").AddComponent<UIController>();
+        var widget = Ui.Image(f.View.canvas, "Widget", ShopTycoon.Platform.Rendering.ColorRgba.White);
+        bare.AddWidget(HudSlot.UnderTopBar, widget);
+        Assert.Same(f.View.canvas.Transform, widget.Transform.Parent);
     }
 
     [Fact]
