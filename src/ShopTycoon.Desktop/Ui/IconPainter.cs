@@ -58,7 +58,7 @@ public sealed class IconPainter
         var size = MathF.Min(rect.Width, rect.Height);
         if (size <= 0 || alpha <= 0) return;
         var pen = new IconPen(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), size, Math.Clamp(alpha, 0f, 1f));
-        if (_icons.TryGetValue(key ?? string.Empty, out var draw))
+        if (_icons.TryGetValue(key ?? string.Empty, out var draw) || Family(key, out draw))
         {
             draw(pen);
             return;
@@ -69,7 +69,35 @@ public sealed class IconPainter
         pen.RoundRect(-0.28f, -0.28f, 0.56f, 0.56f, 0.35f, new Color(190, 196, 208, 255));
     }
 
+    // Keys of a family share one drawing (a shelf of any product); the arrow of a rising value is the upgrade arrow.
+    private static bool Family(string? key, out Action<IconPen> draw)
+    {
+        draw = key switch
+        {
+            not null when key.StartsWith("shelf", StringComparison.OrdinalIgnoreCase) => Shelf,
+            "arrow_up" => Upgrade,
+            _ => null!,
+        };
+        return draw != null;
+    }
+
     // Each icon is drawn in a unit square from -0.5 to 0.5 around the centre; IconPen maps it to pixels.
+
+    private static void Shelf(IconPen p)
+    {
+        var wood = new Color(150, 104, 60, 255);
+        p.Rect(-0.44f, -0.46f, 0.08f, 0.92f, wood);
+        p.Rect(0.36f, -0.46f, 0.08f, 0.92f, wood);
+        foreach (var y in new[] { -0.1f, 0.38f })
+        {
+            p.Rect(-0.44f, y, 0.88f, 0.08f, new Color(190, 140, 85, 255));
+        }
+
+        p.Rect(-0.3f, -0.36f, 0.24f, 0.26f, new Color(70, 150, 230, 255));
+        p.Rect(0.02f, -0.3f, 0.24f, 0.2f, new Color(240, 180, 60, 255));
+        p.Rect(-0.26f, 0.14f, 0.2f, 0.24f, new Color(60, 190, 110, 255));
+        p.Rect(0.04f, 0.1f, 0.26f, 0.28f, new Color(230, 90, 90, 255));
+    }
 
     private static void Cash(IconPen p)
     {
