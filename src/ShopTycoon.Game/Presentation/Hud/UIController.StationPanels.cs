@@ -23,13 +23,12 @@ public sealed partial class UIController
     {
         if (shelf == null || !shelf.IsUnderUpgrade) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < gems)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, gems))
         {
             ScrollShopTo_Gem();
             return;
         }
 
-        wallet.UpdateGem(-gems);
         shelf.TimeCompleted();
         if (GemUI != null) GemUI.SetActive(false);
     }

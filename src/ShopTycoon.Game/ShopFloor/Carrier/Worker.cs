@@ -364,13 +364,12 @@ public sealed class Worker : Component
     public void CheckPilkoBoost()
     {
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < PilkoBoostGemCost)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, PilkoBoostGemCost))
         {
             UIController.instance?.ScrollShopTo_Gem();
             return;
         }
 
-        wallet.UpdateGem(-PilkoBoostGemCost);
         GetPilkoBooster();
     }
 
@@ -483,9 +482,7 @@ public sealed class Worker : Component
     {
         var wallet = GameData.instance;
         var price = row.PriceOf(level);
-        if (wallet == null || level >= row.maxLevel || wallet.cash < price) return false;
-        wallet.UpdateCash(-price);
-        return true;
+        return wallet != null && level < row.maxLevel && wallet.TrySpend(price);
     }
 
     private void AfterUpgrade(int xp)

@@ -172,8 +172,7 @@ public sealed class Counter : Component
         var price = row.PriceOf(billingLevel);
         var wallet = GameData.instance;
         var record = SaveGameManager.customerSaveData;
-        if (wallet == null || billingLevel >= row.maxLevel || wallet.cash < price) return;
-        wallet.UpdateCash(-price);
+        if (wallet == null || billingLevel >= row.maxLevel || !wallet.TrySpend(price)) return;
         billingLevel++;
         if (record != null)
         {

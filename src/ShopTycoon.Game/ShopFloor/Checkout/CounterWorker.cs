@@ -138,8 +138,7 @@ public sealed class CounterWorker : Component
     {
         var price = timeUI.PriceOf(timeLevel);
         var wallet = GameData.instance;
-        if (wallet == null || timeLevel >= timeUI.maxLevel || wallet.cash < price) return;
-        wallet.UpdateCash(-price);
+        if (wallet == null || timeLevel >= timeUI.maxLevel || !wallet.TrySpend(price)) return;
         timeLevel++;
         secToEndSalary = settings.ShiftSeconds(timeLevel);
         if (SaveGameManager.pilkoStatsSaveData != null)

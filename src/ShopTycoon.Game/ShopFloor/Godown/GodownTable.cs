@@ -305,13 +305,12 @@ public sealed class GodownTable : Component
     {
         if (factoryData is not { isUnderUpgrade: true }) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < GemToUse)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, GemToUse))
         {
             Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Gem);
             return;
         }
 
-        wallet.UpdateGem(-GemToUse);
         TimeCompleted();
     }
 
@@ -339,13 +338,12 @@ public sealed class GodownTable : Component
     public void BuyFactoryBoost()
     {
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < factoryBoostGemCost)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, factoryBoostGemCost))
         {
             Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Gem);
             return;
         }
 
-        wallet.UpdateGem(-factoryBoostGemCost);
         BoostFactory();
     }
 
@@ -356,13 +354,11 @@ public sealed class GodownTable : Component
         if (!freeRefuel)
         {
             var wallet = GameData.instance;
-            if (wallet == null || wallet.fuel < fuelRequired)
+            if (wallet == null || !wallet.TrySpend(WalletCounter.Fuel, fuelRequired))
             {
                 Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Fuel);
                 return;
             }
-
-            wallet.UpdateFuel(-fuelRequired);
         }
 
         factoryData.factoryProductionCount = 0;

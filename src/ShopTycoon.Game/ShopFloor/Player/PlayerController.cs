@@ -645,8 +645,8 @@ public sealed class PlayerController : Component
     {
         var wallet = GameData.instance;
         if (wallet == null || level >= row.maxLevel || UpgradePrice.Unrounded(row.basePrice, level) > wallet.cash) return false;
-        wallet.UpdateCash(-UpgradePrice.Of(row.basePrice, level));
-        return true;
+        // Affordability is judged on the unrounded price, as the row shows it; the rounded price is what is taken.
+        return wallet.TrySpend(Math.Min(UpgradePrice.Of(row.basePrice, level), wallet.cash));
     }
 
     private void AfterUpgrade()
@@ -659,13 +659,12 @@ public sealed class PlayerController : Component
     private static bool PayGems(int cost)
     {
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < cost)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, cost))
         {
             UIController.instance?.ScrollShopTo_Gem();
             return false;
         }
 
-        wallet.UpdateGem(-cost);
         return true;
     }
 

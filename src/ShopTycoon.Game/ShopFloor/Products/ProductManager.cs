@@ -82,9 +82,8 @@ public sealed class ProductManager : Component
         var level = record.productLevel;
         var price = UpgradePrice.Of(row.basePrice, level);
         var wallet = GameData.instance;
-        if (wallet != null && wallet.cash >= price)
+        if (wallet != null && wallet.TrySpend(price))
         {
-            wallet.UpdateCash(-price);
             ShopMoney.AddMoneySpent(price);
             row.level = level + 1;
             record.productLevel = level + 1;

@@ -168,9 +168,9 @@ public sealed class Shelf : Component, IGemFinishable
         if (IsUnderUpgrade || level >= maxLevel || level >= prices.Count || level >= secondToUpgrade.Count) return;
         var price = prices[level];
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < price) return;
+        // The first build is paid for at the unlock zone, which takes the cash before it builds the shelf.
+        if (wallet == null || (level > 0 && !wallet.TrySpend(price))) return;
         SetActive(ConstructionObject, level, true);
-        if (level > 0) wallet.UpdateCash(-price);
         ShopFacts.Publish(new ShelfUpgradeStarted(ProductType, level));
 
         ShopMoney.AddMoneySpent(price);

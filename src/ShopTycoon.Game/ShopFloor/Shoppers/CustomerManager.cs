@@ -189,13 +189,12 @@ public sealed class CustomerManager : Component
     {
         var wallet = GameData.instance;
         HudButtons.SetActive(CustomerRushPanel, false);
-        if (wallet == null || wallet.gem < customerRushGem)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, customerRushGem))
         {
             UIController.instance?.ScrollShopTo_Gem();
             return;
         }
 
-        wallet.UpdateGem(-customerRushGem);
         StartRush();
     }
 
@@ -235,8 +234,7 @@ public sealed class CustomerManager : Component
         if (vipCustomerLevel >= top) return;
         var price = (long)vipCustomerData.basePrice * settings.VipPercentPerLevel * vipCustomerLevel;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < price) return;
-        wallet.UpdateCash(-price);
+        if (wallet == null || !wallet.TrySpend(price)) return;
         vipCustomerLevel = Math.Max(0, Math.Min(vipCustomerLevel + 1, top));
         if (SaveGameManager.customerSaveData != null)
         {

@@ -179,7 +179,7 @@ public sealed class ExpandAreaUnlock : Component
         if (_buying || hasPurchased || isLocked) return;
         var wallet = GameData.instance;
         var price = unlockPrice;
-        if (wallet == null || price < 0 || wallet.cash < price)
+        if (wallet == null || !wallet.TrySpend(price))
         {
             UnlockPanel?.SetActive(false);
             UIController.instance?.ScrollShopTo_Cash();
@@ -189,7 +189,6 @@ public sealed class ExpandAreaUnlock : Component
         // Check and take in one step, and record the purchase with it: nothing between can spend the cash, and a
         // restart during the tour finds the room bought rather than paid for and closed.
         _buying = true;
-        wallet.UpdateCash(-price);
         hasPurchased = true;
         SaveGameManager.SetAreaExpanded(expandAreaType, true);
         StartRoutine(PurchaseRoutine());

@@ -190,7 +190,7 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
         // A bought (hidden) or locked area sells nothing, and a market area never charges.
         if (!GameObject.ActiveInHierarchy || isLocked || unlockType == UnlockType.market) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < unlockPrice)
+        if (wallet == null || !wallet.TrySpend(unlockPrice))
         {
             UnlockPanel?.SetActive(false);
             if (shopPanel != null) shopPanel.SetActive(true);
@@ -202,7 +202,6 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
         ShopFacts.Publish(new ZoneUnlocked(unlockType, unlockType == UnlockType.truck ? xpToUnlock : 0));
         GameObject.SetActive(false);
         ApplyEffect();
-        wallet.UpdateCash(-unlockPrice);
         UnlockPanel?.SetActive(false);
         AudioManager.instance?.Play(PurchaseSound);
     }

@@ -308,3 +308,26 @@ public sealed class StartupTests
         h.Step();
     }
 }
+
+/// <summary>The scene loader runs on real time, so a load started during the offline pause still finishes.</summary>
+[Collection("Runtime")]
+public sealed class PausedLoadTests
+{
+    [Fact]
+    public void Reloading_the_first_scene_while_paused_offline_still_reaches_game()
+    {
+        using var h = new GameHarness();
+        h.Device.Network.IsReachable = false;
+        h.BootIntoGame();
+        h.StepUntil(() => h.Runtime.Time.Scale == 0f, 2f);
+        Assert.Equal(0f, h.Runtime.Time.Scale);
+
+        h.Runtime.Scenes.LoadNow(0);
+        h.Step();
+        SceneLoader.Instance!.LoadScene(SceneNames.Game);
+        h.StepUntil(() => h.ActiveScene == SceneNames.Game && !SceneLoader.Instance!.IsLoading, 5f);
+
+        Assert.Equal(SceneNames.Game, h.ActiveScene);
+        Assert.False(SceneLoader.Instance!.IsLoading);
+    }
+}
