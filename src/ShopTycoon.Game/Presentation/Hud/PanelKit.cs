@@ -3,6 +3,7 @@ using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
+using ShopTycoon.Platform.Tweening;
 using ShopTycoon.Platform.UI;
 using static ShopTycoon.Game.Presentation.Hud.HudWidgets;
 
@@ -86,6 +87,7 @@ public static class PanelKit
         var list = List(card.RectTransform, new UiPadding(CardPadding, CardPadding, 16f, CardPadding), HudTheme.Gap);
         card.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         frame.GameObject.AddComponent<FitToWindow>().content = card.RectTransform;
+        card.GameObject.AddComponent<PopIn>();
         var (titleText, close) = Header(card.RectTransform, title, panel);
         canvas.GameObject.SetActive(false);
         return new PanelView { Canvas = canvas, Panel = panel, Card = card, Title = titleText, CloseButton = close, Body = list.RectTransform };
@@ -319,6 +321,20 @@ public static class PanelKit
         close.GetComponent<Image>()!.CornerRadius = 26f;
         close.RectTransform.Anchor(AnchorPreset.Right, new Vector2(4, 0), new Vector2(52, 52));
         return (text, close);
+    }
+}
+
+/// <summary>Grows a panel's card in whenever the panel is shown (on real time, so a paused game shows it too).</summary>
+public sealed class PopIn : Component
+{
+    public float from = 0.6f;
+    public float seconds = 0.3f;
+
+    protected override void OnEnable()
+    {
+        Tween.KillAll(Transform);
+        Transform.LocalScale = new Vector3(from, from, 1f);
+        Transform.TweenScale(Vector3.One, seconds).SetEase(Ease.OutBack).SetUnscaled().SetLink(GameObject);
     }
 }
 

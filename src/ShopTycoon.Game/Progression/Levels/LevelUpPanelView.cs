@@ -3,7 +3,6 @@ using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
-using ShopTycoon.Platform.Tweening;
 using ShopTycoon.Platform.UI;
 using static ShopTycoon.Game.Presentation.Hud.HudWidgets;
 
@@ -44,25 +43,9 @@ public static class LevelUpPanelView
         var nextBar = PanelKit.ButtonBar(view.Body, "Continue", 56f);
         PanelKit.BarButton(nextBar, "ContinueButton", Loc.Ui("LVL_Continue"), HudTheme.Neutral, view.Close);
 
-        view.Root.AddComponent<PopOnEnable>().card = view.Card.Transform;
         manager.LevelUpPanel = view.Root;
         manager.levelUpText = level;
         manager.cashText = cash;
         return view.Root;
-    }
-}
-
-/// <summary>Grows a panel's card in whenever the panel is shown.</summary>
-public sealed class PopOnEnable : Component
-{
-    public Transform? card;
-
-    public float seconds = 0.4f;
-
-    protected override void OnEnable()
-    {
-        if (card == null) return;
-        card.LocalScale = new Vector3(0.6f);
-        card.TweenScale(Vector3.One, seconds).SetEase(Ease.OutBack).SetLink(card.GameObject);
     }
 }

@@ -93,7 +93,7 @@ public static class StationPanelViews
         xp.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(72, 40));
 
         var build = PanelKit.Row(view.Body, "BuildTime", "timer", Loc.Ui("HUD_BuildTime"), 300f);
-        var time = Value(build.Trailing, "UpgradingTime", string.Empty, 24f, HudTheme.TextMain, UiAlignment.MiddleRight);
+        var time = Value(build.Trailing, "UpgradingTime", "-", 24f, HudTheme.TextMain, UiAlignment.MiddleRight);
         time.RectTransform.Stretch();
 
         var buttons = PanelKit.ButtonBar(view.Body, "ButtonPanel", 70f);

@@ -62,10 +62,11 @@ public sealed class PanelTests : IDisposable
         _ => throw new ArgumentException(panel),
     };
 
+    // Opens a panel and waits until its card has grown in.
     private void Open(GameObject root)
     {
         Stack.Open(root);
-        _h.StepFrames(2);
+        _h.StepSeconds(0.4f);
     }
 
     [Theory]
