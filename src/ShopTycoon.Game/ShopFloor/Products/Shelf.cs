@@ -240,8 +240,7 @@ public sealed class Shelf : Component, IGemFinishable
         var panel = Panel;
         if (panel == null) return;
         var level = shelfLevel;
-        if (panel.LevelText != null) panel.LevelText.Content = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        if (panel.nameText != null) panel.nameText.Content = ProductType.ToString().ToUpperInvariant();
+        panel.ShowShelf(ProductType, level);
         HudButtons.SetActive(panel.ButtonPanel, true);
         if (panel.levelSlider != null) panel.levelSlider.Value = ShopTime.Ratio(level, settings.PanelSliderLevels);
         if (panel.icon != null) panel.icon.Icon = shelfIcon;
