@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -115,28 +116,17 @@ public static class GameManagerView
         }
     }
 
+    // The further settings opened from the HUD's settings: the privacy page and quitting, a panel above the settings.
     private static void BuildSettings(GameManager manager)
     {
-        var controls = Ui.Canvas("Settings Canvas", UiLayer.Menu);
-        var panel = Ui.Panel(controls, "SettingsPanel", new Platform.Rendering.ColorRgba(10, 14, 24, 150));
-        var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
-        card.RectTransform.Center(new Vector2(460f, 330f));
-        StartupLook.Label(card, "Title", Loc.Ui("startup.settings"), 34f, new Vector2(400f, 50f), new Vector2(0f, 120f), bold: true);
-        var privacy = Ui.Button(card, "PrivacyButton", string.Empty, manager.OpenPP, StartupLook.Button, 26f);
-        privacy.RectTransform.Center(new Vector2(360f, 64f), new Vector2(0f, 35f));
-        StartupLook.Label(privacy, "Label", Loc.Ui("startup.privacy"), 26f, new Vector2(340f, 56f), Vector2.Zero).RectTransform.Stretch();
-        var quit = Ui.Button(card, "QuitButton", string.Empty, manager.QuitApplication, StartupLook.Brand, 26f);
-        quit.RectTransform.Center(new Vector2(360f, 64f), new Vector2(0f, -45f));
-        StartupLook.Label(quit, "Label", Loc.Ui("startup.quit"), 26f, new Vector2(340f, 56f), Vector2.Zero).RectTransform.Stretch();
-        var close = Ui.Button(card, "CloseButton", string.Empty, null, new Platform.Rendering.ColorRgba(90, 100, 125), 24f);
-        close.RectTransform.Center(new Vector2(200f, 52f), new Vector2(0f, -122f));
-        StartupLook.Label(close, "Label", Loc.Ui("startup.close"), 24f, new Vector2(180f, 44f), Vector2.Zero).RectTransform.Stretch();
-        panel.GameObject.SetActive(false);
-
-        panel.GameObject.AddComponent<Panel>().Blocker = panel;
-        var menu = panel.GameObject.AddComponent<SettingsMenu>();
-        close.OnClick.AddListener(menu.Close);
-
+        var view = PanelKit.Modal("MorePanel", Loc.Ui("HUD_More"), 480f, UiLayer.Menu);
+        var privacy = PanelKit.ButtonBar(view.Body, "Privacy");
+        PanelKit.BarButton(privacy, "PrivacyButton", Loc.Ui("startup.privacy"), HudTheme.Primary, manager.OpenPP, 360f);
+        var quit = PanelKit.ButtonBar(view.Body, "Quit");
+        PanelKit.BarButton(quit, "QuitButton", Loc.Ui("startup.quit"), HudTheme.Danger, manager.QuitApplication, 360f);
+        var back = PanelKit.ButtonBar(view.Body, "Back", 56f);
+        var menu = view.Root.AddComponent<SettingsMenu>();
+        PanelKit.BarButton(back, "BackButton", Loc.Ui("startup.close"), HudTheme.Neutral, menu.Close, 220f);
         SettingsMenu.Current = menu;
     }
 
@@ -170,7 +160,7 @@ public static class GameManagerView
         manager.ResetPanel = panel.GameObject;
     }
 
-    /// <summary>The settings panel: opened from the gear button, closed by its button or by Escape (it is a panel of the stack).</summary>
+    /// <summary>The further settings: opened from the HUD's settings, closed by its buttons or by Escape (a panel of the stack).</summary>
     public sealed class SettingsMenu : Component
     {
         static SettingsMenu() => GameRuntime.RegisterStaticReset(() => Current = null);

@@ -35,7 +35,7 @@ public sealed class PanelTests : IDisposable
     // Every panel a player can meet, by how the game reaches it. The name step is apart: it needs a name to close.
     private static readonly string[] PanelNames =
     [
-        "settings", "language", "shop", "gem", "investor", "rate", "free speed", "speed offer", "carry offer", "helper offer",
+        "settings", "more", "language", "shop", "gem", "investor", "rate", "free speed", "speed offer", "carry offer", "helper offer",
         "shelf", "factory", "level up", "goal", "goal claim", "vip",
     ];
 
@@ -44,6 +44,7 @@ public sealed class PanelTests : IDisposable
     private GameObject Root(string panel) => panel switch
     {
         "settings" => HudView.instance!.settingsPanel,
+        "more" => ShopTycoon.Game.Presentation.Startup.GameManagerView.SettingsMenu.Current!.GameObject,
         "language" => _h.FindObject("LanguagePanel")!,
         "shop" => Hud.shopPanel!,
         "gem" => Hud.GemUI!,
