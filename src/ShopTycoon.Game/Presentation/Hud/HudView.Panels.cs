@@ -18,7 +18,7 @@ public sealed partial class HudView
     {
         var view = PanelKit.Modal("GemUI", Loc.Ui("HUD_GemConfirmTitle"), PanelWidth);
         PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_GemConfirmBody"), 64f);
-        var cost = PanelKit.Row(view.Body, "Cost", "gem", Loc.Ui("HUD_GemCost"), 160f);
+        var cost = PanelKit.Row(view.Body, "Cost", Icons.Gem, Loc.Ui("HUD_GemCost"), 160f);
         controller.gemText = Value(cost.Trailing, "GemText", "0", 30f, HudTheme.GemColor);
         controller.gemText.RectTransform.Stretch();
         var buttons = PanelKit.ButtonBar(view.Body);
@@ -32,7 +32,7 @@ public sealed partial class HudView
         var view = PanelKit.Modal("RateUsPanel", Loc.Ui("HUD_RateTitle"), PanelWidth);
         PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_RateBody"), 64f);
         var stars = PanelKit.ButtonBar(view.Body, "Stars", 56f);
-        for (var i = 0; i < 5; i++) PanelKit.Width(Icon(stars, "Star" + i, "star", HudTheme.Gold), 56f);
+        for (var i = 0; i < 5; i++) PanelKit.Width(Icon(stars, "Star" + i, Icons.Star, HudTheme.Gold), 56f);
         var buttons = PanelKit.ButtonBar(view.Body);
         rateLaterButton = PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () => ClickClose(view));
         rateButton = PanelKit.BarButton(buttons, "RateButton", Loc.Ui("HUD_RateNow"), HudTheme.Success, () => RateApp(view.Root));
@@ -61,24 +61,24 @@ public sealed partial class HudView
         var view = PanelKit.Modal("SettingsPanel", Loc.Ui("HUD_Settings"), 600f, UiLayer.Settings);
         settingsView = view;
         settingsCloseButton = view.CloseButton;
-        (MusicOnButton, MusicOffButton) = Switch(view.Body, "Music", "music", "HUD_Music",
+        (MusicOnButton, MusicOffButton) = Switch(view.Body, "Music", Icons.Music, "HUD_Music",
             () => AudioManager.instance?.DisableMusic(), () => AudioManager.instance?.EnableMusic());
-        (SfxOnButton, SfxOffButton) = Switch(view.Body, "Sound", "sound", "HUD_Sound",
+        (SfxOnButton, SfxOffButton) = Switch(view.Body, "Sound", Icons.Sound, "HUD_Sound",
             () => AudioManager.instance?.DisableSfx(), () => AudioManager.instance?.EnableSfx());
-        (controller.onHapticButton, controller.offHapticButton) = Switch(view.Body, "Haptics", "vibrate", "HUD_Haptics", null, null);
+        (controller.onHapticButton, controller.offHapticButton) = Switch(view.Body, "Haptics", Icons.Vibrate, "HUD_Haptics", null, null);
 
-        var language = PanelKit.Row(view.Body, "Language", "language", Loc.Ui("HUD_Language"));
+        var language = PanelKit.Row(view.Body, "Language", Icons.Language, Loc.Ui("HUD_Language"));
         languageButton = Ui.Button(language.Trailing, "LanguageButton", string.Empty, null, HudTheme.Primary, 24f, HudTheme.Corner);
         languageButton.RectTransform.Stretch();
         Outline(languageButton.GetComponent<Image>()!);
         languageText = Value(languageButton, "Label", string.Empty, 24f);
         languageText.RectTransform.Stretch(10, 10, 4, 4);
 
-        var zoom = PanelKit.Row(view.Body, "Zoom", "tap", Loc.Ui("HUD_Zoom"));
+        var zoom = PanelKit.Row(view.Body, "Zoom", Icons.Tap, Loc.Ui("HUD_Zoom"));
         zoomSlider = Ui.Slider(zoom.Trailing, "ZoomSlider");
         zoomSlider.RectTransform.Anchor(AnchorPreset.StretchMiddle, new Vector2(-8, 0), new Vector2(-24, 28));
 
-        var more = PanelKit.Row(view.Body, "More", "settings", Loc.Ui("HUD_More"));
+        var more = PanelKit.Row(view.Body, "More", Icons.Settings, Loc.Ui("HUD_More"));
         moreButton = TextButton(more.Trailing, "MoreButton", Loc.Ui("HUD_Open"), HudTheme.Neutral);
         moreButton.RectTransform.Stretch();
         settingsPanel = view.Root;
@@ -116,7 +116,7 @@ public sealed partial class HudView
         banner.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -(TopBarHeight + 140f)), new Vector2(480, 84));
         banner.OutlineColor = ColorRgba.White;
         banner.OutlineWidth = 3f;
-        controller.panelImage = Icon(banner, "PanelImage", "upgrade");
+        controller.panelImage = Icon(banner, "PanelImage", Icons.Upgrade);
         controller.panelImage.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(60, 60));
         completedTitle = Label(banner, "Title", Loc.Ui("HUD_UpgradeDone"), 30f, HudTheme.TextMain, bold: true);
         completedTitle.RectTransform.Stretch(84, 16, 6, 6);

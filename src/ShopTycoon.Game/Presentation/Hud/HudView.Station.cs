@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
@@ -32,16 +33,16 @@ public sealed partial class HudView
         grid.ChildAlignment = UiAlignment.LowerRight;
 
         var c = controller;
-        c.ShelfUpgradeButton = StationButton("ShelfUpgradeButton", "upgrade", HudTheme.Success, Loc.Ui("HUD_Upgrade"), null, out _);
-        c.RefuelButton = StationButton("RefuelButton", "fuel", HudTheme.FuelColor, Loc.Ui("HUD_Refuel"), "0", out var refuel);
+        c.ShelfUpgradeButton = StationButton("ShelfUpgradeButton", Icons.Upgrade, HudTheme.Success, Loc.Ui("HUD_Upgrade"), null, out _);
+        c.RefuelButton = StationButton("RefuelButton", Icons.Fuel, HudTheme.FuelColor, Loc.Ui("HUD_Refuel"), "0", out var refuel);
         c.refuelText = refuel;
-        c.repairButton = StationButton("RepairButton", "wrench", HudTheme.Primary, Loc.Ui("HUD_Repair"), null, out _);
-        c.BoostButton = StationButton("BoostButton", "boost", HudTheme.Gold, Loc.Ui("HUD_Boost"), null, out _);
-        c.BoostButtonAds = StationButton("BoostButtonAds", "ad", HudTheme.Success, Loc.Ui("HUD_Boost"), null, out _);
-        c.BoostButtonGem = StationButton("BoostButtonGem", "gem", HudTheme.GemColor, Loc.Ui("HUD_Boost"), null, out _);
-        c.AdsCompleteButton = StationButton("AdsCompleteButton", "ad", HudTheme.Success, Loc.Ui("HUD_CompleteNow"), null, out _);
+        c.repairButton = StationButton("RepairButton", Icons.Wrench, HudTheme.Primary, Loc.Ui("HUD_Repair"), null, out _);
+        c.BoostButton = StationButton("BoostButton", Icons.Boost, HudTheme.Gold, Loc.Ui("HUD_Boost"), null, out _);
+        c.BoostButtonAds = StationButton("BoostButtonAds", Icons.Ad, HudTheme.Success, Loc.Ui("HUD_Boost"), null, out _);
+        c.BoostButtonGem = StationButton("BoostButtonGem", Icons.Gem, HudTheme.GemColor, Loc.Ui("HUD_Boost"), null, out _);
+        c.AdsCompleteButton = StationButton("AdsCompleteButton", Icons.Ad, HudTheme.Success, Loc.Ui("HUD_CompleteNow"), null, out _);
         c.AdCompleteText = c.AdsCompleteButton.GetComponentInChildren<Text>(true);
-        c.GemButton = StationButton("GemButton", "gem", HudTheme.GemColor, Loc.Ui("HUD_Finish"), "0", out var gems);
+        c.GemButton = StationButton("GemButton", Icons.Gem, HudTheme.GemColor, Loc.Ui("HUD_Finish"), "0", out var gems);
         c.gemCount = gems;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -42,7 +43,7 @@ public sealed partial class HudView
         xpText = Value(track, "XpText", "0/0", 18f, HudTheme.TextMain);
         xpText.RectTransform.Stretch(4, 4, 0, 0);
 
-        settingsButton = IconButton(gui, "SettingsButton", "settings", HudTheme.Neutral, OpenSettings, 9f);
+        settingsButton = IconButton(gui, "SettingsButton", Icons.Settings, HudTheme.Neutral, OpenSettings, 9f);
         settingsButton.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -HudTheme.Margin), new Vector2(HudTheme.CounterHeight, HudTheme.CounterHeight));
     }
 
@@ -65,10 +66,10 @@ public sealed partial class HudView
         fit.leftEdge = HudTheme.Margin + BadgeSize + 10f + XpBarWidth + HudTheme.Gap;
         fit.rightEdge = right;
         fit.widest = 4 * HudTheme.CounterWidth + 3 * HudTheme.Gap;
-        cashCounter = Counter(bar, "CashCounter", "cash", HudTheme.CashColor, out var cash);
-        gemCounter = Counter(bar, "GemCounter", "gem", HudTheme.GemColor, out var gem);
-        fuelCounter = Counter(bar, "FuelCounter", "fuel", HudTheme.FuelColor, out var fuel);
-        fragmentCounter = Counter(bar, "FragmentCounter", "fragment", HudTheme.FragmentColor, out var fragment);
+        cashCounter = Counter(bar, "CashCounter", Icons.Cash, HudTheme.CashColor, out var cash);
+        gemCounter = Counter(bar, "GemCounter", Icons.Gem, HudTheme.GemColor, out var gem);
+        fuelCounter = Counter(bar, "FuelCounter", Icons.Fuel, HudTheme.FuelColor, out var fuel);
+        fragmentCounter = Counter(bar, "FragmentCounter", Icons.Fragment, HudTheme.FragmentColor, out var fragment);
         fit.Fit();
         controller.cashText = cash;
         controller.ruvakCoinText = gem;
@@ -88,7 +89,7 @@ public sealed partial class HudView
     private void BuildLeftColumn(RectTransform gui)
     {
         var top = TopBarHeight + 8f;
-        shopButton = SideButton(gui, "ShopButton", "shop", HudTheme.Gold, "HUD_Shop", top, () => controller.ScrollShopTo_ALL());
+        shopButton = SideButton(gui, "ShopButton", Icons.Shop, HudTheme.Gold, "HUD_Shop", top, () => controller.ScrollShopTo_ALL());
         var dot = Ui.Image(shopButton, "RedIndicator", HudTheme.AlertColor, null, 12f);
         dot.RaycastTarget = false;
         dot.OutlineColor = ColorRgba.White;
@@ -97,12 +98,12 @@ public sealed partial class HudView
         controller.redIndicator = dot.GameObject;
         dot.GameObject.SetActive(false);
 
-        var bulk = SideButton(gui, "BulkOrderButton", "truck", HudTheme.Primary, "HUD_Orders", top + SideButtonSize + 30f, null);
+        var bulk = SideButton(gui, "BulkOrderButton", Icons.Truck, HudTheme.Primary, "HUD_Orders", top + SideButtonSize + 30f, null);
         controller.bulkOrderButton = bulk.GameObject;
         bulk.GameObject.SetActive(false);
 
         // The EMI roadmap's icon; the tutorial shows it once it is done, and its first tap plays the intro story.
-        emiButton = SideButton(gui, "EmiButton", "timer", HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
+        emiButton = SideButton(gui, "EmiButton", Icons.Timer, HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
         emiButton.GameObject.SetActive(false);
 
         // Beside the column, under the top bar: the region a feature's banner widget (the goal) joins.
@@ -122,8 +123,8 @@ public sealed partial class HudView
     // Hints under the top bar, and the point reward effects start from when played on the player.
     private void BuildMarkers(RectTransform gui)
     {
-        controller.fuelAlertObj = Hint(gui, "FuelAlert", "fuel", "HUD_OutOfFuel", TopBarHeight + 8f).GameObject;
-        controller.shelfAlert = Hint(gui, "ShelfAlert", "box", "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
+        controller.fuelAlertObj = Hint(gui, "FuelAlert", Icons.Fuel, "HUD_OutOfFuel", TopBarHeight + 8f).GameObject;
+        controller.shelfAlert = Hint(gui, "ShelfAlert", Icons.Box, "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
         effectOrigin = Ui.Element(canvas, "EffectOrigin").Center(new Vector2(8, 8));
     }
 

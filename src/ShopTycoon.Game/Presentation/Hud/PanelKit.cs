@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
@@ -198,7 +199,7 @@ public static class PanelKit
     {
         var button = BarButton(bar, name, Loc.Ui("HUD_WatchAd"), HudTheme.Primary, null, width);
         button.GetComponentInChildren<Text>(true)!.RectTransform.Stretch(46, 8, 4, 4);
-        Icon(button, "AdIcon", "ad").RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(34, 34));
+        Icon(button, "AdIcon", Icons.Ad).RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(34, 34));
         return button;
     }
 
@@ -313,7 +314,7 @@ public static class PanelKit
         var header = Height(Ui.Element(card, "Header"), HeaderHeight);
         var text = Label(header, "Title", title, HudTheme.TitleFont, HudTheme.Gold, bold: true);
         text.RectTransform.Stretch(64, 64, 0, 0);
-        var close = IconButton(header, "CloseButton", "close", HudTheme.Danger, () =>
+        var close = IconButton(header, "CloseButton", Icons.Close, HudTheme.Danger, () =>
         {
             HudHooks.PlaySound(UIController.ButtonClickSound);
             panel.Close();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -9,7 +10,7 @@ namespace ShopTycoon.Game.Presentation.Localization;
 /// <summary>
 /// Builds the language list in code under a canvas: the settings button that opens it (a flag and the language's
 /// name; move it into the settings panel with <c>Transform.SetParent</c>), and the hidden language screen with its
-/// title, one row per language with a "check" icon on the selected one, and a close button (a panel of the stack, on
+/// title, one row per language with a Icons.Check icon on the selected one, and a close button (a panel of the stack, on
 /// the settings' layer).
 /// </summary>
 public static class LanguageUIView
@@ -27,7 +28,7 @@ public static class LanguageUIView
         // The settings button: flag on the left, language name beside it.
         var main = Ui.Button(root, "LanguageButton", string.Empty, color: HudTheme.Primary);
         main.RectTransform.Center(new Vector2(280, 72));
-        var flag = Ui.Image(main, "Flag", ColorRgba.White, "flag_en", 6f);
+        var flag = Ui.Image(main, "Flag", ColorRgba.White, Icons.FlagEnglish, 6f);
         flag.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(64, 44));
         flag.RaycastTarget = false;
         var label = Ui.Text(main, "Language", string.Empty, 28f, ColorRgba.White, UiAlignment.MiddleLeft);
@@ -68,7 +69,7 @@ public static class LanguageUIView
         var text = Ui.Text(rect, "Language", string.Empty, 32f, HudTheme.TextMain, UiAlignment.MiddleLeft);
         text.RectTransform.Stretch(120, 90, 4, 4);
         text.RaycastTarget = false;
-        var check = Ui.Image(rect, "Check", Accent, "check");
+        var check = Ui.Image(rect, "Check", Accent, Icons.Check);
         check.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-20, 0), new Vector2(52, 52));
         check.RaycastTarget = false;
 

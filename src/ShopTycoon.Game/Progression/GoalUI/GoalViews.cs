@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
@@ -53,7 +54,7 @@ public static class GoalViews
         var iconBack = Ui.Image(root, "IconBack", HudTheme.PanelInner, null, 14f);
         iconBack.RaycastTarget = false;
         iconBack.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(80, 80));
-        info.goalIcon = Icon(iconBack, "GoalIcon", "star");
+        info.goalIcon = Icon(iconBack, "GoalIcon", Icons.Star);
         info.goalIcon.RectTransform.Stretch(10, 10, 10, 10);
 
         info.goalText = Ui.Text(root, "GoalText", string.Empty, 24f, HudTheme.TextMain, UiAlignment.MiddleLeft);
@@ -78,7 +79,7 @@ public static class GoalViews
         var reward = Ui.Image(root, "Reward", HudTheme.Pill, null, 14f);
         reward.RaycastTarget = false;
         reward.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-12, 0), new Vector2(92, 88));
-        info.rewardIcon = Icon(reward, "RewardIcon", "gem");
+        info.rewardIcon = Icon(reward, "RewardIcon", Icons.Gem);
         info.rewardIcon.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -6), new Vector2(46, 46));
         info.rewardCountText = Value(reward, "RewardCount", "0", 22f, HudTheme.Gold);
         info.rewardCountText.RaycastTarget = false;
@@ -90,7 +91,7 @@ public static class GoalViews
         claim.GameObject.SetActive(false);
 
         var confetti = new GameObject(gui.Runtime, "Confetti", root.Transform).AddComponent<ParticleImageEffect>();
-        confetti.Icon = "star";
+        confetti.Icon = Icons.Star;
         confetti.Count = 18;
         confetti.Duration = 1.1f;
         confetti.BirthWindow = 0.15f;
@@ -108,13 +109,13 @@ public static class GoalViews
         var goal = PanelKit.Height(Ui.Element(view.Body, "Goal"), 96f);
         var goalRow = goal.GameObject.AddComponent<HorizontalLayoutGroup>();
         (goalRow.Spacing, goalRow.ControlChildWidth, goalRow.ControlChildHeight, goalRow.ChildForceExpandHeight) = (16f, true, true, true);
-        info.claimGoalIcon = PanelKit.Width(Icon(goal, "GoalIcon", "star"), 88f);
+        info.claimGoalIcon = PanelKit.Width(Icon(goal, "GoalIcon", Icons.Star), 88f);
         info.claimGoalText = PanelKit.Width(Ui.Text(goal, "GoalText", string.Empty, HudTheme.BodyFont, HudTheme.TextMain, UiAlignment.MiddleLeft), 0f, 1f);
         info.claimGoalText.AutoSize = true;
         info.claimGoalText.MaxFontSize = HudTheme.BodyFont;
         info.claimGoalText.MinFontSize = 16f;
 
-        var reward = PanelKit.Row(view.Body, "Reward", "gem", Loc.Ui("Goal_Reward"), 140f);
+        var reward = PanelKit.Row(view.Body, "Reward", Icons.Gem, Loc.Ui("Goal_Reward"), 140f);
         info.claimRewardIcon = reward.Icon;
         info.claimRewardText = Value(reward.Trailing, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleRight);
         info.claimRewardText.RectTransform.Stretch();
@@ -141,7 +142,7 @@ public static class GoalViews
         var goalRow = goal.GameObject.AddComponent<HorizontalLayoutGroup>();
         (goalRow.Spacing, goalRow.ControlChildWidth, goalRow.ControlChildHeight, goalRow.ChildForceExpandHeight) = (16f, true, true, true);
         var iconBack = PanelKit.Width(Ui.Image(goal, "IconBack", HudTheme.PanelInner, null, 18f), 110f);
-        manager.goalIcon = Icon(iconBack, "GoalIcon", "star");
+        manager.goalIcon = Icon(iconBack, "GoalIcon", Icons.Star);
         manager.goalIcon.RectTransform.Stretch(14, 14, 14, 14);
         manager.goalText = PanelKit.Width(Ui.Text(goal, "GoalText", string.Empty, 28f, HudTheme.TextMain, UiAlignment.MiddleLeft), 0f, 1f);
         manager.goalText.Bold = true;
@@ -149,7 +150,7 @@ public static class GoalViews
         manager.goalText.MaxFontSize = 28f;
         manager.goalText.MinFontSize = 16f;
 
-        var reward = PanelKit.Row(view.Body, "Reward", "gem", Loc.Ui("Goal_Reward"), 140f);
+        var reward = PanelKit.Row(view.Body, "Reward", Icons.Gem, Loc.Ui("Goal_Reward"), 140f);
         manager.rewardIcon = reward.Icon;
         manager.rewardAmountText = Value(reward.Trailing, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleRight);
         manager.rewardAmountText.RectTransform.Stretch();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -32,14 +33,14 @@ public static class LevelUpPanelView
         level.RectTransform.Stretch(8, 8, 8, 8);
         PanelKit.Paragraph(view.Body, "Caption", Loc.Ui("LVL_NewLevel"), 36f);
 
-        var reward = PanelKit.Row(view.Body, "Reward", "cash", Loc.Ui("LVL_Reward"), 180f);
+        var reward = PanelKit.Row(view.Body, "Reward", Icons.Cash, Loc.Ui("LVL_Reward"), 180f);
         var cash = Value(reward.Trailing, "CashText", "0", 34f, HudTheme.CashColor, UiAlignment.MiddleRight);
         cash.RectTransform.Stretch();
 
         var claimBar = PanelKit.ButtonBar(view.Body, "Claim");
         var claim = PanelKit.BarButton(claimBar, "ClaimButton", Loc.Ui("LVL_Claim"), HudTheme.Success, manager.RequestLevelUpCash, 300f);
         claim.GetComponentInChildren<Text>(true)!.RectTransform.Stretch(48, 10, 4, 4);
-        Icon(claim, "AdIcon", "ad").RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(36, 36));
+        Icon(claim, "AdIcon", Icons.Ad).RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(36, 36));
         var nextBar = PanelKit.ButtonBar(view.Body, "Continue", 56f);
         PanelKit.BarButton(nextBar, "ContinueButton", Loc.Ui("LVL_Continue"), HudTheme.Neutral, view.Close);
 

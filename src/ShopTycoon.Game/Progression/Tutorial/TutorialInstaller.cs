@@ -180,7 +180,7 @@ public static class TutorialInstaller
 
         private GameObject BuildHand()
         {
-            var hand = Icon(_canvas, "UpgradeHand", "tap");
+            var hand = Icon(_canvas, "UpgradeHand", Icons.Tap);
             hand.RectTransform.Anchor(AnchorPreset.TopLeft, Vector2.Zero, new Vector2(84, 84));
             hand.GameObject.AddComponent<PointAt>();
             hand.GameObject.SetActive(false);
@@ -188,9 +188,10 @@ public static class TutorialInstaller
         }
 
         // The name step: Enter in the field, the button and Escape all confirm the typed name (an empty one is refused).
+        // The tutorial's panels keep the guides' layer: the floor's cards and the settings stay above them.
         private (GameObject Panel, InputField Field, Button Ok) BuildNamePanel()
         {
-            var view = PanelKit.Modal("UserNamePanel", Loc.Ui("Tut_NameTitle"), 580f, UiLayer.Panels, () => _confirmName?.Invoke());
+            var view = PanelKit.Modal("UserNamePanel", Loc.Ui("Tut_NameTitle"), 580f, UiLayer.Guide, () => _confirmName?.Invoke());
             var box = PanelKit.Height(Ui.Element(view.Body, "Field"), 64f);
             var field = Ui.InputField(box, "NameField", Loc.Ui("Tut_NamePlaceholder").GetLocalizedString());
             field.RectTransform.Anchor(AnchorPreset.Center, Vector2.Zero, new Vector2(440, 64));
@@ -204,16 +205,16 @@ public static class TutorialInstaller
 
         private (GameObject Panel, GameObject Hand, Button Ok) BuildVipPanel()
         {
-            var view = PanelKit.Modal("VipCustomerTutPanel", Loc.Ui("Tut_VipTitle"), 620f, UiLayer.Panels, () => _vipOk?.OnClick.Invoke());
+            var view = PanelKit.Modal("VipCustomerTutPanel", Loc.Ui("Tut_VipTitle"), 620f, UiLayer.Guide, () => _vipOk?.OnClick.Invoke());
             var body = PanelKit.Height(Ui.Element(view.Body, "Body"), 120f);
             var row = body.GameObject.AddComponent<HorizontalLayoutGroup>();
             (row.Spacing, row.ControlChildWidth, row.ControlChildHeight, row.ChildForceExpandHeight) = (20f, true, true, true);
-            PanelKit.Width(Icon(body, "VipIcon", "star"), 100f);
+            PanelKit.Width(Icon(body, "VipIcon", Icons.Star), 100f);
             var text = PanelKit.Width(Label(body, "Text", Loc.Ui("Tut_VipText"), 24f, HudTheme.TextMain, UiAlignment.MiddleLeft), 0f, 1f);
             text.Wrap = true;
             var buttons = PanelKit.ButtonBar(view.Body, height: 72f);
             var ok = PanelKit.BarButton(buttons, "OkButton", Loc.Ui("Tut_Ok"), HudTheme.Success);
-            var hand = Icon(ok, "VipHand", "tap");
+            var hand = Icon(ok, "VipHand", Icons.Tap);
             hand.RectTransform.Anchor(AnchorPreset.Right, new Vector2(64, -14), new Vector2(72, 72));
             return (view.Root, hand.GameObject, ok);
         }

@@ -25,25 +25,25 @@ public static class PlayerOfferViews
     /// <summary>Builds the offers, fills their fields of <paramref name="hud"/> and connects them to who sells them.</summary>
     public static void Register(UIController hud, PlayerController player, Worker? carrier)
     {
-        var speed = BoostOffer("TovricSpeedPanel", "HUD_SpeedBoost", "HUD_SpeedBoostBody", "boost", HudTheme.Primary);
+        var speed = BoostOffer("TovricSpeedPanel", "HUD_SpeedBoost", "HUD_SpeedBoostBody", Icons.Boost, HudTheme.Primary);
         hud.tovricSpeedPanel = speed.View.Root;
         (hud.tovricMaxSpeedText, hud.tovricMaxSpeedFillImage) = (speed.Time, speed.Fill);
         (hud.tovricSpeedAdButton, hud.tovricSpeedGemButton, hud.tovricSpeedGemText) = (speed.Ad, speed.Gem.Button, speed.Gem.Price);
-        hud.tovricMaxSpeedTimer = BoostTimer(hud, "TovricSpeedTimer", "boost", HudTheme.Primary, "HUD_SpeedBoost", speed);
+        hud.tovricMaxSpeedTimer = BoostTimer(hud, "TovricSpeedTimer", Icons.Boost, HudTheme.Primary, "HUD_SpeedBoost", speed);
         Sell(speed, player.tovricMaxSpeedGemCost, player.CheckTovricMaxSpeed, AdReqName.tovricSpeed);
 
-        var carry = BoostOffer("TovricPickUpPanel", "HUD_PickUpBoost", "HUD_PickUpBoostBody", "box", HudTheme.Success);
+        var carry = BoostOffer("TovricPickUpPanel", "HUD_PickUpBoost", "HUD_PickUpBoostBody", Icons.Box, HudTheme.Success);
         hud.tovricPickUpPanel = carry.View.Root;
         (hud.tovricMaxPickUpText, hud.tovricMaxPickUpFillImage) = (carry.Time, carry.Fill);
         (hud.tovricPickUpAdButton, hud.tovricPickUpGemButton, hud.tovricPickUpGemText) = (carry.Ad, carry.Gem.Button, carry.Gem.Price);
-        hud.tovricMaxPickUpTimer = BoostTimer(hud, "TovricPickUpTimer", "box", HudTheme.Success, "HUD_PickUpBoost", carry);
+        hud.tovricMaxPickUpTimer = BoostTimer(hud, "TovricPickUpTimer", Icons.Box, HudTheme.Success, "HUD_PickUpBoost", carry);
         Sell(carry, player.tovricMaxPickUpGemCost, player.CheckTovricMaxPickUp, AdReqName.tovricPickUp);
 
-        var helper = BoostOffer("PilkoBoostPanel", "HUD_HelperBoost", "HUD_HelperBoostBody", "boost", HudTheme.Gold);
+        var helper = BoostOffer("PilkoBoostPanel", "HUD_HelperBoost", "HUD_HelperBoostBody", Icons.Boost, HudTheme.Gold);
         hud.pilkoBoostPanel = helper.View.Root;
         (hud.pilkoText, hud.pilkoFillImage) = (helper.Time, helper.Fill);
         (hud.pilkoBoostAdButton, hud.pilkoBoostGemButton, hud.pilkoBoostGemText) = (helper.Ad, helper.Gem.Button, helper.Gem.Price);
-        hud.pilkoTimer = BoostTimer(hud, "PilkoBoostTimer", "boost", HudTheme.Gold, "HUD_HelperBoost", helper);
+        hud.pilkoTimer = BoostTimer(hud, "PilkoBoostTimer", Icons.Boost, HudTheme.Gold, "HUD_HelperBoost", helper);
         if (carrier != null) Sell(helper, carrier.PilkoBoostGemCost, carrier.CheckPilkoBoost, AdReqName.pilkoBoost);
 
         Investor(hud, player);
@@ -63,7 +63,7 @@ public static class PlayerOfferViews
     {
         var view = PanelKit.Modal(name, Loc.Ui(titleKey), PanelWidth);
         PanelKit.Paragraph(view.Body, "Body", Loc.Ui(bodyKey), 64f);
-        var row = PanelKit.Row(view.Body, "Time", "timer", Loc.Ui("HUD_BoostTime"), 220f);
+        var row = PanelKit.Row(view.Body, "Time", Icons.Timer, Loc.Ui("HUD_BoostTime"), 220f);
         var track = Ui.Image(row.Trailing, "TimeBar", HudTheme.Pill, null, 12f);
         track.RaycastTarget = false;
         track.RectTransform.Stretch(0, 0, 8, 8);
@@ -77,7 +77,7 @@ public static class PlayerOfferViews
         time.RectTransform.Stretch(6, 6, 0, 0);
         var buttons = PanelKit.ButtonBar(view.Body, height: PanelKit.ButtonHeight + 6f);
         var ad = PanelKit.AdButton(buttons, "AdButton", ButtonWidth);
-        var gem = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Buy"), "gem", HudTheme.GemColor);
+        var gem = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Buy"), Icons.Gem, HudTheme.GemColor);
         PanelKit.Width(gem.Button, ButtonWidth);
         Icon(view.Card, "Badge", icon, accent).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(20, -18), new Vector2(48, 48));
         return new BoostOfferView(view, time, fill, ad, gem);
@@ -119,7 +119,7 @@ public static class PlayerOfferViews
     {
         var view = PanelKit.Modal("InvestorPanel", Loc.Ui("HUD_InvestorTitle"), PanelWidth);
         PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_InvestorBody"), 64f);
-        var offer = PanelKit.Row(view.Body, "Offer", "cash", Loc.Ui("HUD_InvestorOffer"), 200f);
+        var offer = PanelKit.Row(view.Body, "Offer", Icons.Cash, Loc.Ui("HUD_InvestorOffer"), 200f);
         hud.investorCashText = Value(offer.Trailing, "InvestorCashText", "0", 32f, HudTheme.CashColor);
         hud.investorCashText.RectTransform.Stretch();
         var buttons = PanelKit.ButtonBar(view.Body, height: PanelKit.ButtonHeight + 6f);
@@ -129,7 +129,7 @@ public static class PlayerOfferViews
             view.Close();
         }, ButtonWidth);
         hud.investorAdButton = PanelKit.AdButton(buttons, "AdButton", ButtonWidth);
-        var gems = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Accept"), "gem", HudTheme.GemColor);
+        var gems = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Accept"), Icons.Gem, HudTheme.GemColor);
         hud.investorAcceptButton = PanelKit.Width(gems.Button, ButtonWidth);
         hud.investorGemText = gems.Price;
         hud.investorPanel = view.Root;

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
@@ -33,13 +34,13 @@ public static class StationPanelViews
         levelText.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -6), new Vector2(0, 30));
         var (slider, _) = PanelKit.Bar(stats, "LevelSlider", HudTheme.Success);
         slider.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 12), new Vector2(0, 18));
-        var price = PanelKit.Price(row.Trailing, "PriceButton", Loc.Ui("HUD_Upgrade"), "cash", BuyColor);
+        var price = PanelKit.Price(row.Trailing, "PriceButton", Loc.Ui("HUD_Upgrade"), Icons.Cash, BuyColor);
         price.Button.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(ButtonWidth, 64));
         var max = TextButton(row.Trailing, "MaxButton", Loc.Ui("HUD_MaxLevel"), MaxColor);
         max.Interactable = false;
         max.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(ButtonWidth, 64));
         max.GameObject.SetActive(false);
-        var indicator = Icon(row.Trailing, "IncreaseIndicator", "arrow_up", BuyColor);
+        var indicator = Icon(row.Trailing, "IncreaseIndicator", Icons.ArrowUp, BuyColor);
         indicator.RectTransform.Anchor(AnchorPreset.Left, new Vector2(20, 0), new Vector2(40, 40));
         return new UpgradePanelElement
         {
@@ -78,7 +79,7 @@ public static class StationPanelViews
         var view = PanelKit.Modal("ShelfUpgradePanel", Loc.Ui("HUD_ShelfUpgrades"), PanelWidth, UiLayer.Panels, () => CloseShelfPanel(hud, list!));
 
         // What the shelf is: its icon, its product and its level.
-        var head = PanelKit.Row(view.Body, "Shelf", "shelf", Loc.Ui("HUD_ShelfProduct"), 240f, 96f);
+        var head = PanelKit.Row(view.Body, "Shelf", Icons.Box, Loc.Ui("HUD_ShelfProduct"), 240f, 96f);
         head.Icon.GameObject.GetComponent<LayoutElement>()!.PreferredWidth = 72f;
         var name = Value(head.Trailing, "Name", string.Empty, 30f, HudTheme.Gold, UiAlignment.MiddleRight);
         name.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 46));
@@ -86,23 +87,23 @@ public static class StationPanelViews
         level.RectTransform.Anchor(AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0, 40));
 
         // How far the shelf has come, and the experience of the next level.
-        var progress = PanelKit.Row(view.Body, "Progress", "upgrade", Loc.Ui("HUD_ShelfProgress"), 300f);
+        var progress = PanelKit.Row(view.Body, "Progress", Icons.Upgrade, Loc.Ui("HUD_ShelfProgress"), 300f);
         var (slider, _) = PanelKit.Bar(progress.Trailing, "LevelSlider", HudTheme.Success);
         slider.RectTransform.Anchor(AnchorPreset.StretchMiddle, new Vector2(-40, 0), new Vector2(-80, 20));
         var xp = Value(progress.Trailing, "Xp", "+0", 24f, HudTheme.XpColor, UiAlignment.MiddleRight);
         xp.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(72, 40));
 
-        var build = PanelKit.Row(view.Body, "BuildTime", "timer", Loc.Ui("HUD_BuildTime"), 300f);
+        var build = PanelKit.Row(view.Body, "BuildTime", Icons.Timer, Loc.Ui("HUD_BuildTime"), 300f);
         var time = Value(build.Trailing, "UpgradingTime", "-", 24f, HudTheme.TextMain, UiAlignment.MiddleRight);
         time.RectTransform.Stretch();
 
         var buttons = PanelKit.ButtonBar(view.Body, "ButtonPanel", 70f);
-        var upgrade = PanelKit.Price(buttons, "UpgradeButton", Loc.Ui("HUD_Upgrade"), "cash", BuyColor);
+        var upgrade = PanelKit.Price(buttons, "UpgradeButton", Loc.Ui("HUD_Upgrade"), Icons.Cash, BuyColor);
         PanelKit.Width(upgrade.Button, 260f);
         var upgrading = PanelKit.BarButton(buttons, "UpgradingButton", Loc.Ui("HUD_Upgrading"), HudTheme.PanelInner, null, 260f);
         upgrading.Interactable = false;
         upgrading.GameObject.SetActive(false);
-        var gem = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Finish"), "gem", HudTheme.GemColor);
+        var gem = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Finish"), Icons.Gem, HudTheme.GemColor);
         PanelKit.Width(gem.Button, 260f);
         var max = PanelKit.BarButton(buttons, "MaxButton", Loc.Ui("HUD_MaxLevel"), MaxColor, null, 300f);
         max.Interactable = false;
@@ -136,9 +137,9 @@ public static class StationPanelViews
     {
         var view = PanelKit.Modal("FactoryUpgradePanel", Loc.Ui("HUD_FactoryUpgrades"), PanelWidth, UiLayer.Panels, () => CloseStationPanel(hud, hud.factoryUpgradeUI));
         var panels = StationPanels.On(hud);
-        panels.factorySpeedUI = FactoryRow(view.Body, "SpeedRow", Loc.Ui("HUD_FactorySpeed"), "boost");
-        panels.factoryCapacityUI = FactoryRow(view.Body, "CapacityRow", Loc.Ui("HUD_FactoryCapacity"), "fuel");
-        panels.factoryStorageUI = FactoryRow(view.Body, "StorageRow", Loc.Ui("HUD_FactoryStorage"), "box");
+        panels.factorySpeedUI = FactoryRow(view.Body, "SpeedRow", Loc.Ui("HUD_FactorySpeed"), Icons.Boost);
+        panels.factoryCapacityUI = FactoryRow(view.Body, "CapacityRow", Loc.Ui("HUD_FactoryCapacity"), Icons.Fuel);
+        panels.factoryStorageUI = FactoryRow(view.Body, "StorageRow", Loc.Ui("HUD_FactoryStorage"), Icons.Box);
         hud.factoryUpgradeUI = view.Root;
     }
 

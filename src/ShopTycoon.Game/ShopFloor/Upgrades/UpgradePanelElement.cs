@@ -92,11 +92,4 @@ public sealed class UpgradeList
 
     /// <summary>The shelf whose panel is open, or null.</summary>
     public Products.Shelf? openShelf;
-
-    /// <summary>Names the shelf on the panel: its product and its level, in the selected language.</summary>
-    public void ShowShelf(ProductType product, int level)
-    {
-        if (nameText != null) LocalizedLabel.Bind(nameText, Unlock.UnlockViews.ProductName(product));
-        if (LevelText != null) LocalizedLabel.Bind(LevelText, Loc.Ui("HUD_LevelN", level));
-    }
 }

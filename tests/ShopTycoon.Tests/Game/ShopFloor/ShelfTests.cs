@@ -113,12 +113,11 @@ public sealed class ShelfTests
         var speaker = world.Scene.ShelfById[2];
         world.Wallet.UpdateCash(10_000);
         speaker.OpenPanel();
-        Assert.Equal("UNL_Product_speaker", panel.nameText!.Content);
+        Assert.Equal("SPEAKER", panel.nameText!.Content);
         mobile.LevelUp();
         mobile.TimeCompleted();
-        Assert.Equal("UNL_Product_speaker", panel.nameText.Content);
-        Assert.Equal("HUD_LevelN", panel.LevelText!.Content);
-        Assert.Equal([1], panel.LevelText.GetComponent<ShopTycoon.Game.Presentation.Localization.LocalizedLabel>()!.String!.Arguments);
+        Assert.Equal("SPEAKER", panel.nameText.Content);
+        Assert.Equal("LEVEL 1", panel.LevelText!.Content);
     }
 
     [Fact]
