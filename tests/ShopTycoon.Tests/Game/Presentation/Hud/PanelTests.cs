@@ -180,6 +180,27 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void The_boost_and_investor_offers_sell_for_the_gems_their_buttons_show()
+    {
+        var player = PlayerController.instance!;
+        var wallet = GameData.instance!;
+        wallet.UpdateGem(player.tovricMaxSpeedGemCost + player.investorGemCost - wallet.gem);
+        Open(Hud.tovricSpeedPanel!);
+        Assert.Equal(player.tovricMaxSpeedGemCost.ToString(), Hud.tovricSpeedGemText!.Content);
+        _h.ClickButton(Hud.tovricSpeedGemButton!);
+        Assert.True(player.isTovricMaxSpeed);
+        Assert.False(Hud.tovricSpeedPanel!.ActiveSelf);
+
+        var cash = wallet.cash;
+        Hud.investorCashToAdd = 500;
+        Open(Hud.investorPanel!);
+        _h.ClickButton(Hud.investorAcceptButton!);
+        Assert.Equal(cash + 500, wallet.cash);
+        Assert.Equal(0, wallet.gem);
+        Assert.False(Hud.investorPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_control_button_of_the_scheme_in_use_is_marked()
     {
         var manager = GameManager.Instance!;
