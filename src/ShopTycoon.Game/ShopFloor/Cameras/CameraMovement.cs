@@ -4,6 +4,7 @@ using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.Physics;
+using ShopTycoon.Platform.Tweening;
 using ShopTycoon.Platform.UI;
 using InputTouch = ShopTycoon.Platform.Input.Touch;
 
@@ -116,7 +117,7 @@ public sealed class CameraMovement : Component
             HandleWheel(input.GetAxis(InputState.WheelAxis));
         }
 
-        Transform.Position = SmoothDamp(Transform.Position, _targetPosition, ref _velocity, m_smoothTime, Time.Delta);
+        Transform.Position = Smoothing.SmoothDamp(Transform.Position, _targetPosition, ref _velocity, m_smoothTime, Time.Delta);
     }
 
     // ----- rules (public for the desktop's keyboard and for tests) -----
@@ -313,20 +314,6 @@ public sealed class CameraMovement : Component
     {
         var ui = Runtime.Services.TryGet<UiSystem>();
         return ui != null && (ui.IsPointerOverUi(pointerId) || ui.IsOverUi(position));
-    }
-
-    /// <summary>Critically damped smoothing toward a target, without a speed limit.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
-    {
-        if (dt <= 0f) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 }
 
