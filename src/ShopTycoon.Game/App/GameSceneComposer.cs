@@ -166,6 +166,8 @@ public static class GameSceneComposer
         // The named views, the camera manager and the free camera of tap-to-move, which the game manager shows and
         // hides with the control scheme.
         var hud = context.Hud;
+        // The owner shows and hides its own joystick (the tutorial's upgrade step, the control scheme).
+        context.ShopFloor.Player.joystick = context.JoystickControl;
         var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl, hud.zoomSlider);
         hud.settingsCloseButton.OnClick.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
         rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);

@@ -14,6 +14,12 @@ public sealed class CameraSettings
 
     public float CameraZoomEnd { get; init; } = 13f;
 
+    /// <summary>
+    /// Change of the follow camera's zoom (0 to 1, the settings slider's range) per unit of mouse wheel; negative:
+    /// wheel forward comes closer.
+    /// </summary>
+    public float FollowWheelZoomStep { get; init; } = -0.2f;
+
     /// <summary>Direction from the player to the follow camera (its length does not matter).</summary>
     public Vector3 FollowDirection { get; init; } = new(0f, 10f, -8f);
 
@@ -110,4 +116,24 @@ public sealed class FreeCameraSettings
 
     /// <summary>Priority of the free camera while shown; above every fixed view, below nothing during a tour.</summary>
     public int Priority { get; init; } = 20;
+
+    /// <summary>Shares of the screen, on each side, that the followed owner is kept out of (where the HUD sits).</summary>
+    public ScreenMargins FollowMargins { get; init; } = new();
+
+    /// <summary>Seconds after a drag before the camera brings a standing owner back into view.</summary>
+    public float FollowResumeSeconds { get; init; } = 2.5f;
+}
+
+/// <summary>Shares (0 to 1) of the screen's width or height on each side.</summary>
+public sealed class ScreenMargins
+{
+    public float Left { get; init; } = 0.15f;
+
+    public float Top { get; init; } = 0.22f;
+
+    public float Right { get; init; } = 0.15f;
+
+    public float Bottom { get; init; } = 0.25f;
+
+    public Vector4 AsVector() => new(Left, Top, Right, Bottom);
 }
