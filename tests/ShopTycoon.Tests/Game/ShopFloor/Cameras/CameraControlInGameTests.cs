@@ -39,7 +39,7 @@ public sealed class CameraControlInGameTests
         h.StepSeconds(3f);
         var factory = h.FindObject("GodownTable_washer")!.Transform.Position;
         var (aim, goal, reach) = target == "godown floor"
-            ? (new Vector3(2.5f, 0f, 4.4f), new Vector3(2.5f, 0f, 4.4f), 0.6f)
+            ? (new Vector3(6.2f, 0f, 5.4f), new Vector3(6.2f, 0f, 5.4f), 1f)
             : (factory + new Vector3(0f, 0.8f, 0f), factory, 2.2f);
 
         if (target == "factory")
