@@ -170,6 +170,7 @@ public static class GameSceneComposer
         context.ShopFloor.Player.joystick = context.JoystickControl;
         var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl, hud.zoomSlider);
         hud.settingsCloseButton.OnClick.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
+        WorldLabelSetup.Install(runtime, context.ShopFloor.Player.Transform);
         rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);
         rig.FreeCamera.GameObject.SetActive(true);
         context.Cameras = rig;
