@@ -49,10 +49,13 @@ public sealed class CameraMovement : Component
     public Transform? followTarget;
 
     /// <summary>Share of the screen kept clear of the followed character on each side (left, top, right, bottom).</summary>
-    public Vector4 followMargins = new(0.15f, 0.22f, 0.15f, 0.25f);
+    public Vector4 followMargins = new(0.15f, 0.28f, 0.15f, 0.25f);
 
     /// <summary>Seconds after a drag before the camera brings a standing character back into view.</summary>
     public float followResumeSeconds = 2.5f;
+
+    /// <summary>How tall the followed character stands: its head is kept in view as well as its feet.</summary>
+    public float followHeight = 1.9f;
 
     public ParticleSystem? clickEffect;
 
@@ -102,6 +105,7 @@ public sealed class CameraMovement : Component
         shownPriority = s.Priority;
         followMargins = s.FollowMargins.AsVector();
         followResumeSeconds = s.FollowResumeSeconds;
+        followHeight = s.FollowHeight;
     }
 
     protected override void Awake() => instance = this;
@@ -207,11 +211,16 @@ public sealed class CameraMovement : Component
         if (!walking && _sinceDrag < followResumeSeconds) return;
         var pose = TargetPose();
         var size = ScreenSize;
-        if (!ScreenProjection.TryProject(pose, at, size, out var screen, out _)) return;
+        if (!ScreenProjection.TryProject(pose, at, size, out var feet, out _)) return;
+        if (!ScreenProjection.TryProject(pose, at + Vector3.UnitY * followHeight, size, out var head, out _)) head = feet;
         var min = new Vector2(followMargins.X * size.X, followMargins.Y * size.Y);
-        var max = new Vector2((1f - followMargins.Z) * size.X, (1f - followMargins.W) * size.Y);
-        var inside = Vector2.Clamp(screen, min, Vector2.Max(min, max));
-        if (Vector2.DistanceSquared(inside, screen) < 0.25f) return;
+        var max = Vector2.Max(min, new Vector2((1f - followMargins.Z) * size.X, (1f - followMargins.W) * size.Y));
+        // The whole figure inside: its head below the top margin, its feet above the bottom one.
+        var shift = new Vector2(Math.Clamp(feet.X, min.X, max.X) - feet.X, 0f);
+        if (head.Y < min.Y) shift.Y = min.Y - head.Y;
+        else if (feet.Y > max.Y) shift.Y = max.Y - feet.Y;
+        if (shift.LengthSquared() < 0.25f) return;
+        var inside = feet + shift;
         // The floor point that should lie under the character, at the character's own height.
         if (!ScreenProjection.TryFloorPoint(pose, inside, size, at.Y, out var wanted, m_raycastDistance)) return;
         MoveTarget(new Vector3(at.X - wanted.X, 0f, at.Z - wanted.Z));

@@ -122,6 +122,9 @@ public sealed class FreeCameraSettings
 
     /// <summary>Seconds after a drag before the camera brings a standing owner back into view.</summary>
     public float FollowResumeSeconds { get; init; } = 2.5f;
+
+    /// <summary>How tall the owner stands, in metres: the head is kept clear of the top margin as the feet of the bottom one.</summary>
+    public float FollowHeight { get; init; } = 1.9f;
 }
 
 /// <summary>Shares (0 to 1) of the screen's width or height on each side.</summary>
@@ -129,7 +132,7 @@ public sealed class ScreenMargins
 {
     public float Left { get; init; } = 0.15f;
 
-    public float Top { get; init; } = 0.22f;
+    public float Top { get; init; } = 0.28f;
 
     public float Right { get; init; } = 0.15f;
 

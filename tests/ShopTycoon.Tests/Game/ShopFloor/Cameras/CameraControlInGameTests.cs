@@ -28,6 +28,38 @@ public sealed class CameraControlInGameTests
         h.Click(screen);
     }
 
+    // A mouse drag, in steps, from one window point to another.
+    private static void Drag(GameHarness h, Vector2 from, Vector2 to)
+    {
+        h.Feed.MouseMove(from);
+        h.Feed.MouseDown(MouseButton.Left);
+        h.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            h.Feed.MouseMove(Vector2.Lerp(from, to, i / 10f));
+            h.Step();
+        }
+
+        h.Feed.MouseUp(MouseButton.Left);
+        h.Step();
+    }
+
+    // As a player does with a spot out of sight: drag the world until it is in the middle, then tap it.
+    private static void FindAndTap(GameHarness h, Vector3 world)
+    {
+        var centre = new Vector2(640f, 380f);
+        for (var i = 0; i < 4; i++)
+        {
+            var at = OnScreen(h, world);
+            if (Vector2.Distance(at, centre) < 40f) break;
+            var pull = Vector2.Clamp(centre - (at - centre), new Vector2(200f, 220f), new Vector2(1080f, 540f));
+            Drag(h, centre, pull);
+            h.StepSeconds(0.4f);
+        }
+
+        TapWorld(h, world);
+    }
+
     public static TheoryData<string> Targets => new() { "godown floor", "factory" };
 
     [Theory]
@@ -65,15 +97,18 @@ public sealed class CameraControlInGameTests
         h.StepSeconds(3f);
         var free = h.Find<CameraMovement>()!;
         var margins = free.followMargins;
-        foreach (var spot in new[] { new Vector3(-9f, 0f, 4.4f), new Vector3(9f, 0f, 4.4f), new Vector3(9f, 0f, -6f) })
+        foreach (var spot in new[] { new Vector3(-9f, 0f, 4.4f), new Vector3(9f, 0f, 4.4f), new Vector3(9f, 0f, -6f), new Vector3(-9f, 0f, -6f) })
         {
-            TapWorld(h, spot);
+            FindAndTap(h, spot);
             h.StepUntil(() => Flat(Feet, spot) < 0.8f, 20f);
             h.StepSeconds(1f);
             var at = OnScreen(h, Feet);
+            var head = OnScreen(h, Feet + Vector3.UnitY * free.followHeight);
             Assert.InRange(at.X, margins.X * 1280f - 2f, (1f - margins.Z) * 1280f + 2f);
             Assert.InRange(at.Y, margins.Y * 720f - 2f, (1f - margins.W) * 720f + 2f);
+            Assert.InRange(head.Y, margins.Y * 720f - 2f, (1f - margins.W) * 720f + 2f);
             Assert.Null(h.Ui.Raycast(at));
+            Assert.Null(h.Ui.Raycast(head));
         }
     }
 
@@ -88,17 +123,7 @@ public sealed class CameraControlInGameTests
         var to = new Vector2(760f, 340f);
         Assert.True(ScreenProjection.TryFloorPoint(free.TargetPose(), from, h.Ui.ScreenSize, 0f, out var grabbed));
 
-        h.Feed.MouseMove(from);
-        h.Feed.MouseDown(MouseButton.Left);
-        h.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            h.Feed.MouseMove(Vector2.Lerp(from, to, i / 10f));
-            h.Step();
-        }
-
-        h.Feed.MouseUp(MouseButton.Left);
-        h.Step();
+        Drag(h, from, to);
         Assert.True(ScreenProjection.TryFloorPoint(free.TargetPose(), to, h.Ui.ScreenSize, 0f, out var under));
         Assert.True(Flat(grabbed, under) < 0.05f, $"grabbed {grabbed}, under the pointer now {under}");
         Assert.Empty(Owner.playerPathPos);

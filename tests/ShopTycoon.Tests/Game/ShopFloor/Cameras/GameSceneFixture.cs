@@ -40,7 +40,7 @@ internal static class GameSceneFixture
         var h = new GameHarness(new HarnessOptions { Device = device });
         Playable(h);
         // Shoppers come in and queue: the shop is busy.
-        h.StepSeconds(20f);
+        h.StepSeconds(8f);
         return h;
     }
 
