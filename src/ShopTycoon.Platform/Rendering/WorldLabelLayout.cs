@@ -72,6 +72,8 @@ public static class WorldLabelLayout
     public const float BarGap = 0.15f;
     public const float BarMinWidth = 3f;
 
+    private static readonly float[] MustShowNudges = [2f, 3f, -3f, 4f, 5f, 6f, 7f, 8f];
+
     /// <summary>The window scale of reference pixels (a 1280x720 reference).</summary>
     public static float UiScale(Vector2 screen) => MathF.Min(screen.X / 1280f, screen.Y / 720f);
 
@@ -164,7 +166,9 @@ public static class WorldLabelLayout
         foreach (var c in candidates)
         {
             var size = PillSize(c.Label, MathF.Max(1f, c.Label.FontSize * scale * c.Scale), measurer);
-            foreach (var nudge in s.Nudges)
+            // A label that must show (money paid, a bar filling) looks further, down first, before it gives up.
+            var nudges = c.Priority >= s.AlwaysPriority ? s.Nudges.Concat(MustShowNudges) : s.Nudges;
+            foreach (var nudge in nudges)
             {
                 var rect = new UiRect(MathF.Round(c.Screen.X - size.X / 2f), MathF.Round(c.Screen.Y - size.Y / 2f + nudge * (size.Y + gap + 1f)), size.X, size.Y);
                 if (!Inside(rect, bounds) || Hits(rect, hud, margin) || HitsPlaced(rect, placed, gap)) continue;
