@@ -22,6 +22,7 @@ using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.ShopFloor.Player;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.ShopFloor.Visuals;
 
 namespace ShopTycoon.Game.App;
@@ -196,7 +197,7 @@ public static class GameSceneComposer
         payOut.payOffset = cash.PayOffset;
         payOut.rise = cash.PayTextRise;
         payOut.seconds = cash.PayTextSeconds;
-        if (UIController.instance != null) UIController.instance.cashPayOutUI = payOut;
+        if (UIController.instance is { } hud) StationPanels.On(hud).cashPayOutUI = payOut;
     }
 
     /// <summary>Levels, milestones and missions, the goal chain, the tutorial, the intro story and the tips.</summary>
