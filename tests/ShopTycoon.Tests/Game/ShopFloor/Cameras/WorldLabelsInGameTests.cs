@@ -49,17 +49,18 @@ public sealed class WorldLabelsInGameTests
         return count;
     }
 
-    public static TheoryData<string, bool> Scenes => new()
+    public static TheoryData<string, bool, int> Scenes => new()
     {
-        { "first screen", false },
-        { "first screen", true },
-        { "busy shop", false },
-        { "busy shop", true },
+        { "first screen", false, 1280 },
+        { "first screen", true, 1280 },
+        { "busy shop", false, 1280 },
+        { "busy shop", true, 1280 },
+        { "busy shop", false, 640 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void World_labels_cover_neither_the_hud_nor_each_other_and_the_near_ones_show(string scene, bool tapToMove)
+    public void World_labels_cover_neither_the_hud_nor_each_other_and_the_near_ones_show(string scene, bool tapToMove, int width)
     {
         using var h = scene == "busy shop" ? BusyShop() : FirstScreen();
         if (tapToMove)
@@ -67,6 +68,9 @@ public sealed class WorldLabelsInGameTests
             ChooseTapToMove(h);
             h.StepSeconds(2f);
         }
+
+        h.Ui.SetScreenSize(width, 720f);
+        h.StepFrames(2);
 
         var (placed, hud, atAnchors) = Frame(h);
         // Left to themselves the labels would cover the HUD or each other here.
