@@ -542,7 +542,8 @@ public sealed class PlayerController : Component
 
     public void DisableJoyStick() => HudButtons.SetActive(joystick, false);
 
-    public void EnableJoyStick() => HudButtons.SetActive(joystick, true);
+    /// <summary>Gives the joystick back, unless tap-to-move is the scheme (then it stays hidden).</summary>
+    public void EnableJoyStick() => HudButtons.SetActive(joystick, !isClicker);
 
     // ----- helpers -----
 

@@ -198,5 +198,10 @@ public sealed class CameraControlInGameTests
 
         Assert.Equal(!tapToMove, joystick.ActiveSelf);
         Assert.Equal(tapToMove, h.FindObject("ClickerControl")!.ActiveSelf);
+
+        // The tutorial's and the shelves' "joystick back" follows the scheme too.
+        Owner.DisableJoyStick();
+        Owner.EnableJoyStick();
+        Assert.Equal(!tapToMove, joystick.ActiveSelf);
     }
 }
