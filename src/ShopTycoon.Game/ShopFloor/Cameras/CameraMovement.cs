@@ -25,6 +25,12 @@ public sealed class CameraMovement : Component
 
     public const string FloorTag = "floor";
 
+    // How far back from a tapped object the walkable floor is looked for (20 steps of 0.2 m), and how near a drawn
+    // shape a ray's hit must be to count as meeting it.
+    private const float NearSideStep = 0.2f;
+    private const int NearSideSteps = 20;
+    private const float DrawnSlack = 0.15f;
+
     public static CameraMovement? instance;
 
     public float m_panSpeed = 0.02f;
@@ -254,9 +260,9 @@ public sealed class CameraMovement : Component
 
     /// <summary>
     /// The floor point a tap at a screen point means: along a ray from the shown camera, the first collider that is
-    /// neither a character nor an undrawn blocker. A collider tagged "floor" gives the point it was hit at; anything else standing on the floor
-    /// (a station, a table, a wall) gives the floor below the point hit, and the walk ends at the nearest free spot
-    /// beside it. With nothing hit, the physics' floor plane counts.
+    /// neither a character nor a blocker with nothing drawn where the ray meets it. A collider tagged "floor" gives the point it was hit at; anything else standing on the floor
+    /// (a station, a table, a wall) gives the first free floor below the point hit or in front of it, on the side the
+    /// player sees. With nothing hit, the physics' floor plane counts.
     /// </summary>
     public bool TryFloorPoint(Vector2 screen, out Vector3 point)
     {
@@ -274,8 +280,8 @@ public sealed class CameraMovement : Component
                 return true;
             }
 
-            if (IsCharacter(hit.Collider) || IsSeenThrough(hit.Collider)) continue;
-            point = new Vector3(hit.Point.X, physics.FloorHeight ?? hit.Point.Y, hit.Point.Z);
+            if (IsCharacter(hit.Collider) || !IsDrawnAt(hit.Point)) continue;
+            point = NearSide(new Vector3(hit.Point.X, physics.FloorHeight ?? hit.Point.Y, hit.Point.Z), direction);
             return true;
         }
 
@@ -287,9 +293,48 @@ public sealed class CameraMovement : Component
     // Characters walk about: a tap on one means the floor behind it.
     private static bool IsCharacter(Collider collider) => collider is CharacterController || collider.GameObject.GetComponent<NavAgent>() != null;
 
-    // A collider with nothing drawn on it (the full-height blocker of a low drawn wall, an unseen barrier): the
-    // player sees, and means, what lies behind it.
-    private static bool IsSeenThrough(Collider collider) => collider.GameObject.GetComponentInChildren<PrimitiveRenderer>() == null;
+    // Whether something is drawn where a ray met a collider. A blocker drawn lower than it stands (a waist-high wall
+    // that stops walking to full height) or not at all (an unseen barrier) is seen through: the player sees, and
+    // means, what lies behind it.
+    private bool IsDrawnAt(Vector3 point)
+    {
+        var objects = Runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not PrimitiveRenderer { Visible: true } r || !r.Enabled) continue;
+                var local = obj.Transform.InverseTransformPoint(point) - r.Offset;
+                var scale = obj.Transform.LossyScale;
+                var slack = new Vector3(DrawnSlack / MathF.Max(1e-4f, MathF.Abs(scale.X)), DrawnSlack / MathF.Max(1e-4f, MathF.Abs(scale.Y)),
+                    DrawnSlack / MathF.Max(1e-4f, MathF.Abs(scale.Z)));
+                var half = r.Size / 2f + slack;
+                if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z) return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The first walkable floor on the near side of a tapped object, back along the ray toward the camera, so the
+    // owner walks up to the side the player sees rather than around to its back.
+    private Vector3 NearSide(Vector3 below, Vector3 direction)
+    {
+        var floor = Runtime.Services.TryGet<NavigationSystem>()?.Floor;
+        var back = new Vector3(-direction.X, 0f, -direction.Z);
+        if (floor == null || back.LengthSquared() < 1e-8f) return below;
+        back = Vector3.Normalize(back) * NearSideStep;
+        for (var i = 0; i <= NearSideSteps; i++)
+        {
+            var at = below + back * i;
+            if (floor.IsWalkable(at)) return at;
+        }
+
+        return below;
+    }
 
     private Vector2 ScreenSize => Runtime.Services.TryGet<UiSystem>()?.ScreenSize ?? new Vector2(1280f, 720f);
 

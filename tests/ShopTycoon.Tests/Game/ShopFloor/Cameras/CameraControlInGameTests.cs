@@ -87,6 +87,8 @@ public sealed class CameraControlInGameTests
         h.StepUntil(() => Flat(Feet, goal) < reach, 15f);
         h.StepSeconds(0.5f);
         Assert.True(Flat(Feet, goal) < reach, $"the owner stopped at {Feet}, {Flat(Feet, goal):0.00} from the {target}");
+        // At a station the owner stands on the side the player sees (the camera looks along +z), not behind it.
+        if (target == "factory") Assert.True(Feet.Z < factory.Z, $"the owner went round the back of the factory to {Feet}");
     }
 
     [Fact]

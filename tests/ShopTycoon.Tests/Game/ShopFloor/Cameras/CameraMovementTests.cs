@@ -72,11 +72,14 @@ public sealed class CameraMovementTests : IDisposable
         var table = new GameObject(_f.Runtime, "Table");
         table.Transform.Position = new Vector3(0, 1, -3);
         table.AddComponent<BoxCollider>().Size = new Vector3(40, 2, 2);
-        table.AddComponent<PrimitiveRenderer>();
-        // A full-height blocker with nothing drawn stands between: the player sees the table behind it.
+        table.AddComponent<PrimitiveRenderer>().Size = new Vector3(40, 2, 2);
+        // A full-height blocker drawn only waist-high stands between: the player sees the table behind it.
         var blocker = new GameObject(_f.Runtime, "Blocker");
         blocker.Transform.Position = new Vector3(0, 5, -6);
         blocker.AddComponent<BoxCollider>().Size = new Vector3(40, 10, 0.3f);
+        var low = blocker.AddComponent<PrimitiveRenderer>();
+        low.Size = new Vector3(40, 1, 0.3f);
+        low.Offset = new Vector3(0, -4.5f, 0);
         _f.Frame();
         Press(Centre);
         var point = Assert.Single(_player.Destinations);
