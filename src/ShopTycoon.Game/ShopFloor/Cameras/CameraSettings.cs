@@ -75,7 +75,7 @@ public sealed class CameraPlacement
 /// <summary>The free camera of tap-to-move: pan, zoom and tap rules.</summary>
 public sealed class FreeCameraSettings
 {
-    /// <summary>World units panned per screen pixel dragged.</summary>
+    /// <summary>World units panned per screen pixel dragged where the view shows no floor to hold on to.</summary>
     public float PanSpeed { get; init; } = 0.02f;
 
     public float SmoothTime { get; init; } = 0.1f;
