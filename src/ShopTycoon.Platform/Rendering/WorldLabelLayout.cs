@@ -1,45 +1,59 @@
 using System.Numerics;
 using ShopTycoon.Platform.Cameras;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Platform.Rendering;
 
 /// <summary>
-/// How floating labels share the screen (designer values). Distances are world metres from the focus (the player),
-/// sizes reference pixels of a 720-high window.
+/// How floating labels share the screen (designer values, from the game's data). Distances are world metres from the
+/// focus (the player), sizes reference pixels of a 720-high window. A settings object made in code keeps no rule: every
+/// label shows at full size at its own place when that is free.
 /// </summary>
-public sealed class WorldLabelSettings
+public sealed class WorldLabelSettings : IDesignerCatalogue
 {
+    public IEnumerable<string> Validate()
+    {
+        if (HideDistance < FullDistance) yield return $"hideDistance ({HideDistance}) is below fullDistance ({FullDistance}).";
+        if (Nudges.Count == 0) yield return "nudges is empty: no label could show.";
+    }
+
     /// <summary>Within this distance of the focus a label shows at full size and strength.</summary>
-    public float FullDistance { get; init; } = 7f;
+    [InRange(0)]
+    public float FullDistance { get; init; } = float.PositiveInfinity;
 
     /// <summary>Beyond this distance a label hides, unless its priority is at least <see cref="AlwaysPriority"/>.</summary>
-    public float HideDistance { get; init; } = 16f;
+    [InRange(0)]
+    public float HideDistance { get; init; } = float.PositiveInfinity;
 
     /// <summary>Scale and opacity a label shrinks and fades to at <see cref="HideDistance"/>.</summary>
-    public float FarScale { get; init; } = 0.7f;
+    [InRange(0.1, 1)]
+    public float FarScale { get; init; } = 1f;
 
-    public float FarAlpha { get; init; } = 0.6f;
+    [InRange(0, 1)]
+    public float FarAlpha { get; init; } = 1f;
 
-    /// <summary>Labels of this priority or more show at any distance (shrunk like the farthest).</summary>
-    public int AlwaysPriority { get; init; } = 4;
+    /// <summary>Labels of this priority or more show at any distance (shrunk like the farthest) and look further for a place.</summary>
+    public int AlwaysPriority { get; init; } = int.MaxValue;
 
     /// <summary>Space kept free around the HUD and between two labels.</summary>
-    public float HudMargin { get; init; } = 6f;
+    [InRange(0)]
+    public float HudMargin { get; init; }
 
-    public float LabelGap { get; init; } = 3f;
+    [InRange(0)]
+    public float LabelGap { get; init; }
 
     /// <summary>
     /// Where a label may move when its own place is taken, in label heights (0 is its place; negative is up). The
     /// first free one wins; with none free the label hides.
     /// </summary>
-    public IReadOnlyList<float> Nudges { get; init; } = [0f, -1f, 1f, -2f];
+    public IReadOnlyList<float> Nudges { get; init; } = [0f];
 
     /// <summary>Priority of a label that sets none, by its object's name; others get <see cref="DefaultPriority"/>.</summary>
     public IReadOnlyDictionary<string, int> PriorityByName { get; init; } = new Dictionary<string, int>();
 
-    public int DefaultPriority { get; init; } = 1;
+    public int DefaultPriority { get; init; }
 }
 
 /// <summary>The rules the window and the tests lay labels out by, kept as a runtime service: the settings and the focus.</summary>
@@ -151,7 +165,9 @@ public static class WorldLabelLayout
                 if (!ScreenProjection.TryProject(pose, world, screen, out var at, out _)) continue;
                 var priority = label.Priority ?? s.PriorityByName.GetValueOrDefault(obj.Name, s.DefaultPriority);
                 var distance = focus is { } f ? Vector2.Distance(new Vector2(world.X, world.Z), new Vector2(f.X, f.Z)) : 0f;
-                var far = Math.Clamp((distance - s.FullDistance) / MathF.Max(0.001f, s.HideDistance - s.FullDistance), 0f, 1f);
+                var far = distance <= s.FullDistance ? 0f
+                    : distance >= s.HideDistance ? 1f
+                    : (distance - s.FullDistance) / (s.HideDistance - s.FullDistance);
                 if (distance > s.HideDistance && priority < s.AlwaysPriority) continue;
                 candidates.Add(new Candidate(label, at, priority, distance, 1f + (s.FarScale - 1f) * far, 1f + (s.FarAlpha - 1f) * far));
             }

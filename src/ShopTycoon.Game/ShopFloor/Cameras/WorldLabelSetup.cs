@@ -1,3 +1,4 @@
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -12,11 +13,11 @@ public static class WorldLabelSetup
 {
     public const string FilePath = "data/world_labels.json";
 
-    /// <summary>The shipped values; the built-in ones (with a warning) when the file is missing or malformed.</summary>
+    /// <summary>The shipped values; with the file unusable (after the loader's error line) labels keep no rule but the HUD's.</summary>
     public static WorldLabelSettings Load()
     {
-        var settings = DesignerJson.Load<WorldLabelSettings>(FilePath);
-        if (settings == null) Log.Warning("[Labels] " + FilePath + " could not be read; using the built-in values.");
+        var settings = DesignerData.Load<WorldLabelSettings>(FilePath);
+        if (settings == null) Log.Error("[Labels] " + FilePath + " could not be used; labels show at their places where the HUD leaves room.");
         return settings ?? new WorldLabelSettings();
     }
 

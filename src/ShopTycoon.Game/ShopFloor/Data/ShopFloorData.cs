@@ -1,3 +1,4 @@
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
@@ -38,7 +39,13 @@ public sealed record ShopFloorData
         }
     }
 
-    /// <summary>Reads every file; a missing or malformed file falls back to the type's defaults with a warning.</summary>
+    /// <summary>The folder of the shop floor's data under the assets root.</summary>
+    public const string Folder = "data/shopfloor/";
+
+    /// <summary>
+    /// Reads every file (each once, through <see cref="DesignerData"/>); a missing or refused file leaves its part empty
+    /// (no products, no tables ...) after the loader's error line.
+    /// </summary>
     public static ShopFloorData LoadShipped()
     {
         var data = new ShopFloorData
@@ -98,9 +105,9 @@ public sealed record ShopFloorData
 
     private static T Read<T>(string file) where T : class, new()
     {
-        var value = ShopFloorJson.Load<T>(file);
+        var value = DesignerData.Load<T>(Folder + file);
         if (value != null) return value;
-        Log.Warning($"[ShopFloorData] Using built-in defaults for '{file}'.");
+        Log.Error($"[ShopFloorData] '{Folder + file}' could not be used; that part of the shop floor stays empty.");
         return new T();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Platform.Data;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
 
@@ -18,7 +19,7 @@ public sealed class ShopFloorLayout
     public Vector2 FloorMax { get; init; }
 
     /// <summary>Cell size of the navigation grid.</summary>
-    public float NavCellSize { get; init; } = 0.4f;
+    public float NavCellSize { get; init; }
 
     /// <summary>Static walls (solid boxes): the front wall with its doorway, the wall between shop and godown.</summary>
     public IReadOnlyList<LayoutBox> Walls { get; init; } = [];
@@ -58,7 +59,7 @@ public sealed class ShopFloorLayout
 
     public GodownTableLayout? TableOf(int productId) => Godown.Tables.FirstOrDefault(t => t.ProductId == productId);
 
-    public static ShopFloorLayout? Load() => ShopFloorJson.Load<ShopFloorLayout>(FileName);
+    public static ShopFloorLayout? Load() => DesignerData.Load<ShopFloorLayout>(ShopFloorData.Folder + FileName);
 }
 
 /// <summary>An axis-aligned box: its centre and full size.</summary>
@@ -68,7 +69,7 @@ public sealed class LayoutBox
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 /// <summary>A trigger zone with the tag the player's zones react to.</summary>
@@ -80,7 +81,7 @@ public sealed class LayoutZone
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 public sealed class PlayerLayout
@@ -107,7 +108,7 @@ public sealed class ShelfLayout
     public float Yaw { get; init; }
 
     /// <summary>Solid footprint of the shelf (width, height, depth), centred on its position.</summary>
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Place-in-line slots of shoppers, first in line first.</summary>
     public IReadOnlyList<Vector3> CustomerSlots { get; init; } = [];
@@ -125,7 +126,7 @@ public sealed class CounterLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>The player's manning zone behind the counter (tag "counter").</summary>
     public LayoutBox Zone { get; init; } = new();
@@ -172,7 +173,7 @@ public sealed class GodownTableLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Where the carrier helper stands to pick up boxes.</summary>
     public Vector3 AiPos { get; init; }

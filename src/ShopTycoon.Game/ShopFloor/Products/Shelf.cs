@@ -63,8 +63,8 @@ public sealed class Shelf : Component, IGemFinishable
 
     public ParticleSystem? fireWork;
     public int GemToUse;
-    public string shelfIcon = "box";
-    public string profitIcon = "cash";
+    public string shelfIcon = Icons.Box;
+    public string profitIcon = Icons.Cash;
     public bool isActive;
     public GodownTable? godownTable;
     public List<Customer> customerList = new();

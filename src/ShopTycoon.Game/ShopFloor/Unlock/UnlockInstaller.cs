@@ -235,7 +235,7 @@ public static class UnlockInstaller
         door.Outline = true;
         var sign = closed.AddComponent<FloatingLabel>();
         sign.Text = "Closed";
-        sign.Icon = "lock";
+        sign.Icon = Icons.Lock;
         sign.Offset = new Vector3(doorX, RoomShutter.Y + 0.6f, 0f);
         return (open, closed);
     }

@@ -33,8 +33,11 @@ public sealed class WorldLabelLayoutTests : IDisposable
         return label;
     }
 
+    // The shipped kind of rules: room around the HUD and between labels, four places to try.
+    private static readonly WorldLabelSettings Rules = new() { HudMargin = 6f, LabelGap = 3f, Nudges = [0f, -1f, 1f, -2f] };
+
     private List<PlacedWorldLabel> Layout(IReadOnlyList<UiRect>? hud = null, WorldLabelSettings? settings = null) =>
-        WorldLabelLayout.Build(_runtime, Pose, Screen, hud ?? [], _measurer, new WorldLabelRules { Settings = settings ?? new WorldLabelSettings(), Focus = _focus });
+        WorldLabelLayout.Build(_runtime, Pose, Screen, hud ?? [], _measurer, new WorldLabelRules { Settings = settings ?? Rules, Focus = _focus });
 
     [Fact]
     public void Two_labels_in_one_place_the_more_important_keeps_it_and_the_other_moves_clear()
@@ -90,7 +93,7 @@ public sealed class WorldLabelLayoutTests : IDisposable
     {
         _focus.Position = new Vector3(distance, 0, 0);
         Label("InfoLabel", Vector3.Zero, "12 s", priority);
-        var placed = Layout(settings: new WorldLabelSettings { FullDistance = 7f, HideDistance = 15f, FarScale = 0.7f, FarAlpha = 0.5f });
+        var placed = Layout(settings: new WorldLabelSettings { FullDistance = 7f, HideDistance = 15f, FarScale = 0.7f, FarAlpha = 0.5f, AlwaysPriority = 4 });
         Assert.Equal(shown, placed.Count == 1);
         if (!shown) return;
         Assert.Equal(scale, placed[0].Scale, 2);
@@ -103,7 +106,7 @@ public sealed class WorldLabelLayoutTests : IDisposable
         var byName = Label("CashPayText", Vector3.Zero, "+60");
         var own = Label("CashPayText", Vector3.Zero, "+60", priority: -3);
         var other = Label("Whatever", Vector3.Zero, "x");
-        var placed = Layout(settings: new WorldLabelSettings { PriorityByName = new Dictionary<string, int> { ["CashPayText"] = 6 }, DefaultPriority = 2 });
+        var placed = Layout(settings: new WorldLabelSettings { PriorityByName = new Dictionary<string, int> { ["CashPayText"] = 6 }, DefaultPriority = 2, Nudges = [0f, -1f, 1f, -2f] });
         Assert.Equal(6, placed.Single(p => p.Label == byName).Priority);
         Assert.Equal(2, placed.Single(p => p.Label == other).Priority);
         Assert.DoesNotContain(placed, p => p.Label == own && p.Priority != -3);

@@ -72,6 +72,10 @@ public sealed class WorldLabelsInGameTests
         h.Ui.SetScreenSize(width, 720f);
         h.StepFrames(2);
 
+        // The shipped rules are in force, not the rule-less fallback.
+        var rules = h.Runtime.Services.Get<WorldLabelRules>().Settings;
+        Assert.True(float.IsFinite(rules.HideDistance) && rules.Nudges.Count > 1 && rules.PriorityByName.Count > 0);
+
         var (placed, hud, atAnchors) = Frame(h);
         // Left to themselves the labels would cover the HUD or each other here.
         Assert.True(Overlaps(atAnchors.Select(a => a.Rect).ToList(), hud, h.Ui.ScreenSize) > 0, "the scene is not crowded enough to test the layout");
