@@ -3,7 +3,6 @@ using ShopTycoon.Game.Presentation.Startup;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Engine;
-using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
@@ -17,12 +16,10 @@ using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
-using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.ShopFloor.Player;
-using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.ShopFloor.Visuals;
 
 namespace ShopTycoon.Game.App;
@@ -168,8 +165,6 @@ public static class GameSceneComposer
             HudCanvas = context.Hud.canvas,
         });
 
-        BuildCashPayOut(context.ShopFloor.Root.Transform, ShopFloorData.Default.Cash);
-
         // The named views, the camera manager and the free camera of tap-to-move, which the game manager shows and
         // hides with the control scheme.
         var hud = context.Hud;
@@ -181,23 +176,6 @@ public static class GameSceneComposer
         rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);
         rig.FreeCamera.GameObject.SetActive(true);
         context.Cameras = rig;
-    }
-
-    /// <summary>The amount a pile's collection paid, rising above the pile where it was collected.</summary>
-    private static void BuildCashPayOut(Transform parent, CashSettings cash)
-    {
-        var obj = new GameObject("CashPayOutUI", parent);
-        var payOut = obj.AddComponent<CashPayOutUI>();
-        var text = new GameObject("CashPayText", obj.Transform);
-        payOut.CashPayText = text.AddComponent<FloatingLabel>();
-        payOut.CashPayText.Offset = Vector3.Zero;
-        payOut.CashPayText.Visible = false;
-        text.SetActive(false);
-        payOut.CashPayObj = text;
-        payOut.payOffset = cash.PayOffset;
-        payOut.rise = cash.PayTextRise;
-        payOut.seconds = cash.PayTextSeconds;
-        if (UIController.instance is { } hud) StationPanels.On(hud).cashPayOutUI = payOut;
     }
 
     /// <summary>Levels, milestones and missions, the goal chain, the tutorial, the intro story and the tips.</summary>

@@ -76,8 +76,8 @@ public sealed class CameraControlInGameTests
 
         if (target == "factory")
         {
-            // From the far side of the godown, where the factory shows clear of the top bar.
-            var start = new Vector3(4f, 0f, 4.2f);
+            // From inside the godown door, where the factory shows clear of the top bar.
+            var start = new Vector3(1.5f, 0f, 4.4f);
             TapWorld(h, start);
             h.StepUntil(() => Flat(Feet, start) < 0.6f, 15f);
             h.StepSeconds(1f);

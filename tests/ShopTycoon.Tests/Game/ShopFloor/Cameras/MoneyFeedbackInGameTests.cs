@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Player;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -31,7 +32,7 @@ public sealed class MoneyFeedbackInGameTests
         h.StepUntil(() => pile.GetCashValue() == 0, 3f);
         h.StepSeconds(0.3f);
 
-        var label = h.Runtime.FindAll<FloatingLabel>().Single(l => l.GameObject.Name == "CashPayText" && l.Transform.Parent?.GameObject.Name == "CashPayOutUI");
+        var label = StationPanels.instance!.cashPayOutUI!.CashPayText!;
         Assert.True(label.Visible && label.GameObject.ActiveInHierarchy, "the collected amount does not show");
         Assert.Equal("+60", label.Text);
         var at = label.Transform.Position;
