@@ -40,7 +40,7 @@ public sealed class ShippedCataloguesTests : IDisposable
     public static TheoryData<string> Catalogues => new()
     {
         "shopfloor", "cameras", "unlocks", "levels", "goals", "goal icons", "tutorial", "tips", "notifications",
-        "languages", "sounds", "story", "scenery", "chests", "missions", "calendar",
+        "languages", "sounds", "story", "scenery", "world labels", "chests", "missions", "calendar",
     };
 
     /// <summary>Each answer is null when the loader refused the file (it logs why, naming the file and the field).</summary>
@@ -71,6 +71,7 @@ public sealed class ShippedCataloguesTests : IDisposable
             "sounds" => [DesignerData.Load<SoundSettings>(SoundSettings.AssetPath)],
             "story" => [VideoClip.Load(StoryInstaller.ClipPath)],
             "scenery" => [ShopScenery.Load()],
+            "world labels" => [DesignerData.Load<ShopTycoon.Platform.Rendering.WorldLabelSettings>(WorldLabelSetup.FilePath)],
             "chests" => [DesignerData.Load<ChestSettings>(ChestSettings.FilePath)],
             "missions" => [DesignerData.Load<ObjectivesSettings>(ObjectivesSettings.FilePath)],
             "calendar" => [DesignerData.Load<CalendarSettings>(CalendarSettings.FilePath)],

@@ -22,6 +22,7 @@ public sealed class ChestScreensTests
         {
             first.BootIntoGame();
             SaveGameManager.gameSaveData!.isTutorialDone = true;
+            SaveGameManager.gameSaveData.isVipTutorialDone = true;
             SaveGameManager.SaveGameData();
             prepare?.Invoke();
             SaveGameManager.SaveAllFiles();
