@@ -30,6 +30,7 @@ public sealed class ChestView : Component
     public ChestManager manager = null!;
 
     public GameObject root = null!;
+    public Panel panel = null!;
     public ChestLook chest = null!;
     public Button chestButton = null!;
     public Text titleText = null!;
@@ -43,13 +44,18 @@ public sealed class ChestView : Component
 
     public ChestOpening? Shown { get; private set; }
 
-    /// <summary>Builds the screen on <paramref name="canvas"/> for <paramref name="manager"/>.</summary>
-    public static ChestView Build(Canvas canvas, ChestManager manager)
+    /// <summary>Builds the screen for <paramref name="manager"/>: a modal panel of the panel layer, shown above the panels open when a chest rolls.</summary>
+    public static ChestView Build(ChestManager manager)
     {
-        var view = canvas.GameObject.AddComponent<ChestView>();
+        var view = new GameObject("ChestView").AddComponent<ChestView>();
         view.manager = manager;
+        var canvas = Ui.Canvas("ChestCanvas", UiLayer.Panels, HudView.ReferenceResolution, 0.5f);
         var rootImage = Ui.Panel(canvas, "ChestOpenPanel", HudTheme.Dimmer.WithAlpha((byte)200));
-        view.root = rootImage.GameObject;
+        view.panel = canvas.GameObject.AddComponent<Panel>();
+        view.panel.Blocker = rootImage;
+        // Escape claims an opened chest; before that it waits for the tap.
+        view.panel.CloseAction = view.Claim;
+        view.root = canvas.GameObject;
         view.titleText = Label(rootImage, "Title", Loc.Ui("Chest_Common"), HudTheme.TitleFont + 6f, HudTheme.Gold, bold: true);
         view.titleText.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -48), new Vector2(-200, 60));
 
@@ -82,6 +88,7 @@ public sealed class ChestView : Component
 
     protected override void OnDestroy()
     {
+        if (GameObject.Exists(root)) root.Destroy();
         if (manager == null) return;
         manager.ChestOpened -= Show;
         manager.OpeningPlayed -= PlayOpening;
@@ -96,7 +103,7 @@ public sealed class ChestView : Component
         Tween.KillAll(chest.Root);
         Tween.KillAll(chest.Lid);
         Tween.KillAll(chest.Lid.Transform);
-        root.SetActive(true);
+        PanelStack.Of(Runtime).Open(panel);
         chest.Paint(opening.Chest);
         LocalizedLabel.Bind(titleText, Loc.Ui(manager.settings.Find(opening.Chest)?.NameKey ?? "Chest_Common"));
         tapText.GameObject.SetActive(true);

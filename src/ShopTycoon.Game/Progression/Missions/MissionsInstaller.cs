@@ -5,12 +5,9 @@ using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.Progression.Missions;
 
-/// <summary>Puts the objectives into "Game": the manager with the shipped tables, its HUD button and its panel above the HUD.</summary>
+/// <summary>Puts the objectives into "Game": the manager with the shipped tables, its HUD button and its panel on the panel layer.</summary>
 public static class MissionsInstaller
 {
-    /// <summary>Sorting order of the missions panel: above the HUD, below the chest opening it may start.</summary>
-    public const int PanelSortingOrder = 30;
-
     /// <summary>The HUD button's distance from the top edge: below the left column's shop, orders and EMI buttons.</summary>
     public const float ButtonTop = 92f + 3f * (84f + 30f);
 
@@ -22,11 +19,7 @@ public static class MissionsInstaller
         new GameObject("ObjectivesManager", parent).AddComponent(manager);
         hud ??= HudView.instance;
         var gui = hud?.controller.GUI?.GetComponent<RectTransform>();
-        if (gui != null)
-        {
-            var canvas = Ui.Canvas("MissionsCanvas", PanelSortingOrder, HudView.ReferenceResolution, 0.5f);
-            MissionsView.Build(canvas, gui, ButtonTop, manager);
-        }
+        if (gui != null) MissionsView.Build(gui, ButtonTop, manager);
 
         return manager;
     }

@@ -5,7 +5,6 @@ using ShopTycoon.Game.Progression.Calendar;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
-using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -16,7 +15,7 @@ namespace ShopTycoon.Game.Progression.Missions;
 /// <summary>
 /// The objectives screen: a HUD button with a red badge while anything can be claimed, and a panel with three tabs
 /// (today's missions, the milestones, the login calendar) whose rows show the <see cref="ObjectivesManager"/>'s state
-/// and forward the claim taps. Escape closes it.
+/// and forward the claim taps. The panel lives on the panel stack (Escape closes it).
 /// </summary>
 public sealed class MissionsView : Component
 {
@@ -28,7 +27,8 @@ public sealed class MissionsView : Component
     }
 
     private const float RowHeight = 92f;
-    private static readonly Vector2 PanelSize = new(1000f, 600f);
+    private const float PanelWidth = 1000f;
+    private const float PagesHeight = 430f;
     private static readonly Vector2 SlotSize = new(122f, 200f);
 
     static MissionsView() => GameRuntime.RegisterStaticReset(() => instance = null);
@@ -40,7 +40,8 @@ public sealed class MissionsView : Component
 
     public Button hudButton = null!;
     public GameObject badge = null!;
-    public GameObject panel = null!;
+    public PanelView panelView = null!;
+    public Panel panel = null!;
     public Button closeButton = null!;
     public readonly List<Button> tabButtons = new();
     public readonly List<GameObject> tabFocus = new();
@@ -54,12 +55,12 @@ public sealed class MissionsView : Component
 
     public Tab current { get; private set; }
 
-    public bool IsOpen => panel.ActiveSelf;
+    public bool IsOpen => panel.IsOpen;
 
-    /// <summary>Builds the HUD button under <paramref name="gui"/> at <paramref name="buttonTop"/> and the panel on <paramref name="canvas"/>.</summary>
-    public static MissionsView Build(Canvas canvas, RectTransform gui, float buttonTop, ObjectivesManager manager)
+    /// <summary>Builds the HUD button under <paramref name="gui"/> at <paramref name="buttonTop"/> and the panel on the panel layer.</summary>
+    public static MissionsView Build(RectTransform gui, float buttonTop, ObjectivesManager manager)
     {
-        var view = canvas.GameObject.AddComponent<MissionsView>();
+        var view = new GameObject("MissionsView").AddComponent<MissionsView>();
         view.manager = manager;
 
         view.hudButton = IconButton(gui, "MissionsButton", Icons.Check, HudTheme.Primary, view.Open, 14f);
@@ -73,12 +74,12 @@ public sealed class MissionsView : Component
         dot.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-2, -2), new Vector2(24, 24));
         view.badge = dot.GameObject;
 
-        var (root, card) = Modal(canvas, "MissionsPanel", PanelSize);
-        view.panel = root;
-        Title(card, Loc.Ui("Missions_Title"));
-        view.closeButton = CloseButton(card, view.Close);
+        var panelView = PanelKit.Modal("MissionsPanel", Loc.Ui("Missions_Title"), PanelWidth);
+        view.panelView = panelView;
+        view.panel = panelView.Panel;
+        view.closeButton = panelView.CloseButton;
 
-        var tabs = Ui.Element(card, "Tabs").Anchor(AnchorPreset.StretchTop, new Vector2(0, -82), new Vector2(-60, 56));
+        var tabs = PanelKit.Height(Ui.Element(panelView.Body, "Tabs"), 56f);
         var row = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12f;
         row.ControlChildWidth = row.ControlChildHeight = row.ChildForceExpandWidth = row.ChildForceExpandHeight = true;
@@ -95,8 +96,7 @@ public sealed class MissionsView : Component
             view.tabFocus.Add(focus.GameObject);
         }
 
-        var pages = Ui.Image(card, "Pages", HudTheme.PanelInner, null, 18f);
-        pages.RectTransform.Stretch(24, 24, 82 + 56 + 14, 24);
+        var pages = PanelKit.Height(Ui.Image(panelView.Body, "Pages", HudTheme.PanelInner, null, 18f), PagesHeight);
         var scroll = Ui.ScrollView(pages, "List", true, 10f, new UiPadding(10, 10, 10, 10));
         scroll.GetComponent<RectTransform>()!.Stretch(6, 6, 6, 6);
         view.listView = scroll.GameObject;
@@ -110,7 +110,6 @@ public sealed class MissionsView : Component
         view.calendarView = calendar.GameObject;
         view.slotGrid = calendar;
 
-        root.SetActive(false);
         manager.Changed += view.Redraw;
         view.Redraw();
         return view;
@@ -122,27 +121,19 @@ public sealed class MissionsView : Component
     {
         if (manager != null) manager.Changed -= Redraw;
         if (instance == this) instance = null;
+        if (panelView != null && Exists(panelView.Canvas)) panelView.Root.Destroy();
     }
 
-    protected override void Update()
-    {
-        if (!IsOpen) return;
-        var input = Runtime.Services.TryGet<InputState>();
-        if (input != null && input.GetKeyDown(Key.Escape)) Close();
-    }
-
+    /// <summary>The HUD button: opens the panel on today's missions, or on the calendar when only its slot can be claimed.</summary>
     public void Open()
     {
         HudHooks.PlaySound(UIController.ButtonClickSound);
-        panel.SetActive(true);
-        Show(manager.HasClaimableMission || !manager.Calendar.CanClaim ? Tab.Daily : Tab.Calendar);
+        current = manager.HasClaimableMission || !manager.Calendar.CanClaim ? Tab.Daily : Tab.Calendar;
+        panelView.Open();
+        Redraw();
     }
 
-    public void Close()
-    {
-        HudHooks.PlaySound(UIController.ButtonClickSound);
-        panel.SetActive(false);
-    }
+    public void Close() => panel.Close();
 
     public void Show(Tab tab)
     {

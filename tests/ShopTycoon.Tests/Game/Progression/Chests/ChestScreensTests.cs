@@ -115,6 +115,7 @@ public sealed class ChestScreensTests
         Assert.True(view.badge.ActiveSelf);
         h.ClickButton(view.hudButton);
         Assert.True(view.IsOpen);
+        h.StepSeconds(0.6f);
         Assert.Equal(MissionsView.Tab.Calendar, view.current);
         var slot = objectives.Calendar.Slots[0];
         var gems = wallet.gem;
@@ -137,7 +138,7 @@ public sealed class ChestScreensTests
         Assert.True(wallet.gem > gems || wallet.cash > cash || ChestManager.instance!.Pending != null);
 
         h.PressKey(Key.Escape);
-        h.StepFrames(1);
+        h.StepFrames(2);
         Assert.False(view.IsOpen);
     }
 }
