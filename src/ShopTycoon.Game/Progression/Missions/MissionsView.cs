@@ -111,6 +111,7 @@ public sealed class MissionsView : Component
         view.slotGrid = calendar;
 
         manager.Changed += view.Redraw;
+        manager.CompletionNoticed += Notice;
         view.Redraw();
         return view;
     }
@@ -119,7 +120,12 @@ public sealed class MissionsView : Component
 
     protected override void OnDestroy()
     {
-        if (manager != null) manager.Changed -= Redraw;
+        if (manager != null)
+        {
+            manager.Changed -= Redraw;
+            manager.CompletionNoticed -= Notice;
+        }
+
         if (instance == this) instance = null;
         if (panelView != null && Exists(panelView.Canvas)) panelView.Root.Destroy();
     }
@@ -134,6 +140,9 @@ public sealed class MissionsView : Component
     }
 
     public void Close() => panel.Close();
+
+    // A milestone level or a mission reached its target for the first time.
+    private static void Notice() => UIController.instance?.SpawnText(Loc.Ui("Missions_Complete"));
 
     public void Show(Tab tab)
     {

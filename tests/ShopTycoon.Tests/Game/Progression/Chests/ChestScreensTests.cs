@@ -101,6 +101,21 @@ public sealed class ChestScreensTests
         h.ClickButton(rare.priceButton);
         Assert.Equal(ChestType.Rare, chests.Pending?.Chest);
         Assert.Equal(chests.Pending!.Kind == PurchaseType.Gems ? chests.Pending.Amount : 0, wallet.gem);
+
+        // Once the free chest is used, a loaded ad offers the common chest for the ad.
+        chests.ClaimReward();
+        chests.OpenFreeChest();
+        chests.ClaimReward();
+        var ads = new FakeAds { Ready = true };
+        Published<IRewardedAds>.Publish(ads);
+        h.StepFrames(2);
+        h.ClickButton(hud.shopButton);
+        h.ClickButton(hud.shopTabButtons[UIController.TabChest]);
+        var common = hud.shopCards[UIController.TabChest][0];
+        Assert.True(common.adButton.GameObject.ActiveSelf);
+        Assert.False(common.priceButton.GameObject.ActiveSelf);
+        h.ClickButton(common.adButton);
+        Assert.Single(ads.Shown);
     }
 
     [Fact]
@@ -128,6 +143,7 @@ public sealed class ChestScreensTests
         var mission = objectives.dailyMissionsList[1];
         for (var i = 0; i < mission.CompleteCount; i++) objectives.increaseDailyCount(mission.DailyMissionType);
         Assert.True(view.badge.ActiveSelf);
+        Assert.Equal("Missions_Complete", HudView.instance!.controller.localizeStringEvent_feedbackText?.Key);
         h.ClickButton(view.tabButtons[(int)MissionsView.Tab.Daily]);
         Assert.True(view.claimButtons[mission].Interactable);
         Assert.False(view.claimButtons[objectives.dailyMissionsList[0]].Interactable);
