@@ -124,6 +124,8 @@ public sealed class ChestSettings : IDesignerCatalogue
         foreach (var chest in Chests)
         {
             if (string.IsNullOrWhiteSpace(chest.NameKey)) problems.Add($"chests: the {chest.ChestType} chest has no nameKey");
+            if (chest.ChestType != ChestType.Common && chest.ChestBuyState != ChestBuyState.Buy)
+                problems.Add($"chests: the {chest.ChestType} chest is offered {chest.ChestBuyState}; only the common chest is free or for an ad");
         }
 
         if (CashProbability + GemProbability + FragmentProbability + FuelProbability > 100)

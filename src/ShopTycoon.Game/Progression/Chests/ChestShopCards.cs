@@ -64,7 +64,7 @@ public sealed class ChestShopCards : Component
         foreach (var (card, chest) in cards)
         {
             var price = manager.settings.Find(chest)?.PriceInGem ?? 0;
-            var offer = chest == ChestType.Common ? manager.CommonOffer : ChestBuyState.Buy;
+            var offer = chest == ChestType.Common ? manager.CommonOffer : manager.settings.Find(chest)?.ChestBuyState ?? ChestBuyState.Buy;
             card.adButton.GameObject.SetActive(offer == ChestBuyState.Ad);
             card.priceButton.GameObject.SetActive(offer != ChestBuyState.Ad);
             LocalizedLabel.Bind(card.priceText, offer == ChestBuyState.Free ? Loc.Ui("Chest_Free") : Loc.Ui("Chest_Gems", price));

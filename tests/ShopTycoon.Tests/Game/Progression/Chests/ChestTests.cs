@@ -43,6 +43,19 @@ public sealed class ChestRollTests
     }
 
     [Fact]
+    public void A_table_missing_a_kind_listing_one_twice_or_offering_a_rare_chest_free_is_refused()
+    {
+        var table = ChestFixture.Table();
+        Assert.Empty(table.Validate());
+        table.Chests.RemoveAt(2);
+        table.Chests.Add(ChestFixture.Chest(ChestType.Rare, 5, ChestBuyState.Free));
+        var problems = table.Validate().ToList();
+        Assert.Contains(problems, p => p.Contains("no entry for the Legendary chest"));
+        Assert.Contains(problems, p => p.Contains("2 entries for the Rare chest"));
+        Assert.Contains(problems, p => p.Contains("only the common chest is free or for an ad"));
+    }
+
+    [Fact]
     public void The_shipped_table_has_every_kind_once_with_a_name_in_both_languages()
     {
         var table = ChestSettings.Load();
