@@ -18,6 +18,12 @@ public sealed class ChestShopCards : Component
     /// <summary>The cards and the chest each sells.</summary>
     public readonly List<(ShopCard Card, ChestType Chest)> cards = new();
 
+    /// <summary>The information panel of each kind, opened by a tap on its card's chest.</summary>
+    public readonly Dictionary<ChestType, ChestInfoPanel> infoPanels = new();
+
+    /// <summary>The chest image of each card, a button that opens the kind's information panel.</summary>
+    public readonly List<Button> infoButtons = new();
+
     private string _lastCountdown = string.Empty;
 
     /// <summary>Binds the chest cards of <paramref name="hud"/>'s shop (the chest page and the first card of the all page).</summary>
@@ -29,10 +35,19 @@ public sealed class ChestShopCards : Component
         for (var i = 0; i < chestPage.Count && i < 3; i++) binder.cards.Add((chestPage[i], (ChestType)i));
         if (hud.shopCards.Count > UIController.TabAll && hud.shopCards[UIController.TabAll].Count > 0)
             binder.cards.Add((hud.shopCards[UIController.TabAll][0], ChestType.Common));
+        foreach (var chest in Enum.GetValues<ChestType>()) binder.infoPanels[chest] = ChestInfoPanel.Build(manager, chest);
         foreach (var (card, chest) in binder.cards)
         {
             card.priceButton.OnClick.AddListener(() => binder.PriceTapped(chest));
             card.adButton.OnClick.AddListener(manager.AdBuy);
+            var glow = card.icon.Transform.Parent?.GameObject.GetComponent<Image>();
+            if (glow == null) continue;
+            glow.RaycastTarget = true;
+            var info = glow.GameObject.AddComponent<Button>();
+            info.TargetGraphic = glow;
+            info.PressScale = 0.94f;
+            info.OnClick.AddListener(() => binder.infoPanels[chest].Open());
+            binder.infoButtons.Add(info);
         }
 
         manager.OfferChanged += binder.Redraw;
@@ -61,6 +76,7 @@ public sealed class ChestShopCards : Component
     public void Redraw()
     {
         _lastCountdown = string.Empty;
+        foreach (var panel in infoPanels.Values) panel.Refresh();
         foreach (var (card, chest) in cards)
         {
             var price = manager.settings.Find(chest)?.PriceInGem ?? 0;
@@ -99,12 +115,5 @@ public sealed class ChestShopCards : Component
         if (manager.CheckBuy(chest) != null) CloseShop();
     }
 
-    // The opened chest shows over the game: the shop closes and the HUD comes back.
-    private static void CloseShop()
-    {
-        var ui = UIController.instance;
-        if (ui == null) return;
-        ui.HideShopPanel();
-        if (GameObject.Exists(ui.GUI)) ui.GUI!.SetActive(true);
-    }
+    private static void CloseShop() => ChestInfoPanel.CloseShop();
 }

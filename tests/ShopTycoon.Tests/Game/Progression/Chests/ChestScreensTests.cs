@@ -6,6 +6,7 @@ using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Input;
+using ShopTycoon.Platform.UI;
 using ShopTycoon.Tests.Harness;
 
 namespace ShopTycoon.Tests.Game.Progression.Chests;
@@ -116,6 +117,33 @@ public sealed class ChestScreensTests
         Assert.False(common.priceButton.GameObject.ActiveSelf);
         h.ClickButton(common.adButton);
         Assert.Single(ads.Shown);
+    }
+
+    [Fact]
+    public void A_chest_cards_chest_opens_its_information_with_chances_ranges_and_the_one_button_of_its_offer()
+    {
+        using var h = FinishedGame();
+        var hud = HudView.instance!;
+        var cards = h.Find<ChestShopCards>()!;
+        var chests = ChestManager.instance!;
+        h.ClickButton(hud.shopButton);
+        h.ClickButton(hud.shopTabButtons[UIController.TabChest]);
+
+        h.ClickButton(cards.infoButtons[0]);
+        h.StepSeconds(0.6f);
+        var common = cards.infoPanels[ChestType.Common];
+        Assert.True(common.View.Panel.IsOpen);
+        Assert.Equal((true, false, false), (common.FreeButton.GameObject.ActiveSelf, common.AdButton.GameObject.ActiveSelf, common.BuyButton.GameObject.ActiveSelf));
+        var ranges = common.View.Body.GameObject.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
+        var data = chests.settings.Find(ChestType.Common)!;
+        Assert.Contains(data.CashRange.ToString(), ranges);
+        Assert.Contains(ranges, t => t.Contains(chests.settings.CashProbability + "%"));
+
+        h.ClickButton(common.FreeButton);
+        Assert.False(common.View.Panel.IsOpen);
+        Assert.Equal(ChestType.Common, chests.Pending?.Chest);
+        Assert.False(chests.IsFreeChestAvailable);
+        Assert.Equal((false, false, true), (common.FreeButton.GameObject.ActiveSelf, common.AdButton.GameObject.ActiveSelf, common.BuyButton.GameObject.ActiveSelf));
     }
 
     [Fact]
