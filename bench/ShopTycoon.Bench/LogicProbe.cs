@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace ShopTycoon.Bench;
+
+/// <summary>
+/// The game logic's frame cost and garbage, all scenarios in one process: the built shop at the shopper cap with the
+/// piles full and emptied, the built shop without shoppers, and the first-run game. Each frame is timed alone
+/// (the piles are emptied before the stopwatch starts); allocation is the thread's allocated bytes across the frame.
+/// </summary>
+public static class LogicProbe
+{
+    public const string Usage = "logic-probe [--frames N] [--only NAME]";
+
+    public static int Run(string[] args)
+    {
+        var frames = 3000;
+        string? only = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+            {
+                frames = n;
+                i++;
+            }
+            else if (args[i] == "--only" && i + 1 < args.Length)
+            {
+                only = args[++i];
+            }
+            else
+            {
+                Console.Error.WriteLine($"Usage: {Usage}");
+                return 2;
+            }
+        }
+
+        (string Name, Func<LogicScene> Make)[] scenarios =
+        [
+            ("max-load-pile-full", () => LogicScene.BuiltShop(54, PileState.Full)),
+            ("max-load-pile-emptied", () => LogicScene.BuiltShop(54, PileState.Emptied)),
+            ("empty-built-shop", () => LogicScene.BuiltShop(0, PileState.Emptied)),
+            ("first-run", LogicScene.FirstRun),
+        ];
+
+        Console.WriteLine($"{"scenario",-24} {"median_ms",9} {"p90_ms",8} {"mean_ms",8} {"bytes/frame",11} {"gen0",5} {"gen1",5} {"gen2",5} {"notes",5} {"objects",7}");
+        foreach (var (name, make) in scenarios)
+        {
+            if (only != null && only != name) continue;
+            using var scene = make();
+            Measure(scene, 300, out _, out _);
+            var g0 = GC.CollectionCount(0);
+            var g1 = GC.CollectionCount(1);
+            var g2 = GC.CollectionCount(2);
+            var times = Measure(scene, frames, out var bytes, out _);
+            Array.Sort(times);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name,-24} {times[times.Length / 2],9:F4} {times[times.Length * 9 / 10],8:F4} {times.Average(),8:F4} {bytes / frames,11} {GC.CollectionCount(0) - g0,5} {GC.CollectionCount(1) - g1,5} {GC.CollectionCount(2) - g2,5} {scene.NotesOnPiles(),5} {scene.Runtime.Objects.Count,7}"));
+        }
+
+        return 0;
+    }
+
+    private static double[] Measure(LogicScene scene, int frames, out long bytes, out long maxBytes)
+    {
+        var times = new double[frames];
+        bytes = 0;
+        maxBytes = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Prepare();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            scene.Step();
+            var end = Stopwatch.GetTimestamp();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += allocated;
+            maxBytes = Math.Max(maxBytes, allocated);
+            times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
+        }
+
+        return times;
+    }
+}
