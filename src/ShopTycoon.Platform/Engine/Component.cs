@@ -31,6 +31,12 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Waiting in the runtime's start queue.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>Registration number: starts and per-frame hooks run in this order.</summary>
+    internal long CreationOrder { get; set; }
+
     internal bool OnEnableRan { get; private set; }
 
     /// <summary>True when the component exists, is enabled and its object is active in the hierarchy.</summary>
@@ -185,6 +191,7 @@ public abstract class Component
     {
         if (!IsAlive || OnEnableRan) return;
         OnEnableRan = true;
+        if (!Started) Runtime.QueueStart(this);
         Guard(OnEnable, nameof(OnEnable));
     }
 
