@@ -47,6 +47,11 @@ public static class LogicProbe
         {
             if (only != null && only != name) continue;
             using var scene = make();
+            if (Environment.GetEnvironmentVariable("PROBE_COLLIDERS") == "1")
+            {
+                var cs = scene.Runtime.Services.Get<ShopTycoon.Platform.Physics.PhysicsWorld>().Colliders;
+                Console.WriteLine($"colliders {cs.Count} static {cs.Count(c => c.IsStatic)} triggers {cs.Count(c => c.IsTrigger)} static-triggers {cs.Count(c => c.IsTrigger && c.IsStatic)} wide {cs.Count(c => c.WorldBounds.Max.X - c.WorldBounds.Min.X > 5)}");
+            }
             Measure(scene, 300, out _, out _);
             var g0 = GC.CollectionCount(0);
             var g1 = GC.CollectionCount(1);

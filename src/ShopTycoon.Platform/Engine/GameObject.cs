@@ -10,6 +10,8 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
+    private static int s_layerChanges;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running."), name, parent)
@@ -42,7 +44,20 @@ public sealed class GameObject
     /// <summary>Tag used by trigger zones and pools ("Player", "Untagged" ...).</summary>
     public string Tag { get; set; } = "Untagged";
 
-    public int Layer { get; set; }
+    /// <summary>Collision layer (0 to 31): the physics world's layer matrix says which layers meet.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Interlocked.Increment(ref s_layerChanges);
+        }
+    }
+
+    /// <summary>Counts layer changes of every object, so that the physics world notices one.</summary>
+    internal static int LayerChanges => Volatile.Read(ref s_layerChanges);
 
     public Transform Transform { get; }
 

@@ -280,6 +280,7 @@ public sealed class GameRuntime : IDisposable
         if (hooks.Fixed) _fixedUpdaters.Add(c);
         if (hooks.Late) _lateUpdaters.Add(c);
         c.CreationOrder = ++_nextComponentOrder;
+        c.TriggerHooks = hooks.Triggers;
     }
 
     /// <summary>
