@@ -75,7 +75,7 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>True when the object is non-null and alive: the check to use instead of a null test.</summary>
     public static bool Exists(GameObject? obj) => obj != null && obj.IsAlive;
@@ -117,14 +117,11 @@ public sealed class GameObject
         return component != null;
     }
 
-    public IEnumerable<T> GetComponents<T>() where T : class
-    {
-        // By index and without a copy: called per element per frame; a component added meanwhile is seen too.
-        for (var i = 0; i < _components.Count; i++)
-        {
-            if (_components[i] is T t && !_components[i].TornDown) yield return t;
-        }
-    }
+    /// <summary>
+    /// The live components of type T, by index and without a copy (a component added meanwhile is seen too);
+    /// foreach over it allocates nothing.
+    /// </summary>
+    public ComponentsOf<T> GetComponents<T>() where T : class => new(_components);
 
     /// <summary>The first component of type T on this object or a descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -242,12 +239,14 @@ public sealed class GameObject
     /// </summary>
     private void RefreshHierarchyActivity()
     {
-        var changed = new List<GameObject>();
+        var changed = Runtime.RentObjectList();
         CollectActivityChanges(changed);
         foreach (var obj in changed)
         {
             if (obj.IsAlive) obj.RunActivityHooks();
         }
+
+        Runtime.ReturnObjectList(changed);
     }
 
     private void CollectActivityChanges(List<GameObject> changed)
@@ -264,9 +263,12 @@ public sealed class GameObject
 
     private void RunActivityHooks()
     {
+        // A snapshot: hooks may add or remove components of this object.
+        var components = Runtime.RentComponentList();
+        components.AddRange(_components);
         if (_activeInHierarchy)
         {
-            foreach (var c in _components.ToArray())
+            foreach (var c in components)
             {
                 if (!c.IsAlive) continue;
                 c.RunAwake();
@@ -275,7 +277,7 @@ public sealed class GameObject
         }
         else
         {
-            foreach (var c in _components.ToArray())
+            foreach (var c in components)
             {
                 if (!c.IsAlive) continue;
                 if (c.Enabled) c.RunDisable();
@@ -283,6 +285,8 @@ public sealed class GameObject
 
             Runtime.StopRoutinesOf(this);
         }
+
+        Runtime.ReturnComponentList(components);
     }
 
     private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class

@@ -240,7 +240,7 @@ public sealed class GameRuntime : IDisposable
         foreach (var obj in _objects)
         {
             if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-            result.AddRange(obj.GetComponents<T>());
+            foreach (var c in obj.GetComponents<T>()) result.Add(c);
         }
 
         return result;
@@ -271,6 +271,26 @@ public sealed class GameRuntime : IDisposable
 
     internal long NextObjectId() => ++_nextId;
 
+    // Scratch lists for snapshots taken while hooks run (hooks may nest, so a stack of them).
+    private readonly Stack<List<GameObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    internal List<GameObject> RentObjectList() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>();
+
+    internal void ReturnObjectList(List<GameObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
+    internal List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    internal void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
+
     internal void Register(GameObject obj) => _objects.Add(obj);
 
     internal void RegisterComponent(Component c)
@@ -294,12 +314,7 @@ public sealed class GameRuntime : IDisposable
         _pendingStarts.Add(c);
     }
 
-    internal void RequestDestroy(GameObject obj)
-    {
-        var marked = new List<GameObject>();
-        obj.MarkDestroyedRecursive(marked);
-        _destroyQueue.AddRange(marked);
-    }
+    internal void RequestDestroy(GameObject obj) => obj.MarkDestroyedRecursive(_destroyQueue);
 
     internal void RequestDestroy(Component c)
     {

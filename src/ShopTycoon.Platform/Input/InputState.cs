@@ -257,8 +257,18 @@ public sealed class InputState
 
     private void UpdatePinch()
     {
-        var live = _frameTouches.Where(t => !t.IsFinished).ToList();
-        if (live.Count != 2)
+        // Without a query: this runs every frame.
+        var live = 0;
+        Vector2 first = default, second = default;
+        foreach (var t in _frameTouches)
+        {
+            if (t.IsFinished) continue;
+            if (live == 0) first = t.Position;
+            else if (live == 1) second = t.Position;
+            live++;
+        }
+
+        if (live != 2)
         {
             IsPinching = false;
             PinchDelta = 0f;
@@ -266,7 +276,7 @@ public sealed class InputState
             return;
         }
 
-        var d = Vector2.Distance(live[0].Position, live[1].Position);
+        var d = Vector2.Distance(first, second);
         PinchDelta = _lastPinchDistance.HasValue ? d - _lastPinchDistance.Value : 0f;
         _lastPinchDistance = d;
         IsPinching = true;

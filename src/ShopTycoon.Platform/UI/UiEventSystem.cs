@@ -18,6 +18,8 @@ public sealed class UiEventSystem
 
     private readonly UiSystem _ui;
     private readonly Dictionary<int, PointerState> _pointers = new();
+    private readonly List<int> _ids = new();
+    private readonly HashSet<int> _seen = new();
 
     internal UiEventSystem(UiSystem ui) => _ui = ui;
 
@@ -36,16 +38,30 @@ public sealed class UiEventSystem
     internal void Process(InputState input)
     {
         // Pointers lifted last frame were kept so that frame could still ask whether they were over UI.
-        foreach (var id in _pointers.Where(kv => kv.Value.Finished).Select(kv => kv.Key).ToList()) _pointers.Remove(id);
-        var seen = new HashSet<int>();
-        foreach (var touch in input.Touches)
+        // Scratch sets reused frame to frame: this runs every frame.
+        _ids.Clear();
+        foreach (var kv in _pointers)
         {
-            seen.Add(touch.Id);
-            HandleTouch(touch);
+            if (kv.Value.Finished) _ids.Add(kv.Key);
         }
 
-        foreach (var id in _pointers.Where(kv => kv.Key != HoverPointerId && !kv.Value.Finished && !seen.Contains(kv.Key))
-                     .Select(kv => kv.Key).ToList())
+        foreach (var id in _ids) _pointers.Remove(id);
+        var seen = _seen;
+        seen.Clear();
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            seen.Add(touches[i].Id);
+            HandleTouch(touches[i]);
+        }
+
+        _ids.Clear();
+        foreach (var kv in _pointers)
+        {
+            if (kv.Key != HoverPointerId && !kv.Value.Finished && !seen.Contains(kv.Key)) _ids.Add(kv.Key);
+        }
+
+        foreach (var id in _ids)
         {
             // A pointer that vanished without an end (a new runtime frame after a cancel): let go of it.
             Release(_pointers[id], ended: false);

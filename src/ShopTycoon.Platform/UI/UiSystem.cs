@@ -13,6 +13,8 @@ namespace ShopTycoon.Platform.UI;
 public sealed class UiSystem
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _layoutCanvases = new();
+    private bool _layoutCanvasesInUse;
     private readonly ITextMeasurer _defaultMeasurer = new EstimatedTextMeasurer();
     private long _nextCanvasOrder;
 
@@ -34,8 +36,21 @@ public sealed class UiSystem
     public ITextMeasurer Measurer => Runtime.Services.TryGet<ITextMeasurer>() ?? _defaultMeasurer;
 
     /// <summary>Root canvases in draw order (sorting order, then creation).</summary>
-    public IReadOnlyList<Canvas> Canvases =>
-        _canvases.Where(c => c.IsAlive && c.IsRoot).OrderBy(c => c.SortingOrder).ThenBy(c => c.Order).ToList();
+    public IReadOnlyList<Canvas> Canvases => SortCanvases(new List<Canvas>());
+
+    /// <summary>The live root canvases in draw order into <paramref name="into"/> (a buffer reused frame to frame).</summary>
+    private List<Canvas> SortCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsAlive && c.IsRoot) into.Add(c);
+        }
+
+        // Order is unique, so this sort gives what a stable one would.
+        into.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Order.CompareTo(b.Order));
+        return into;
+    }
 
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? FocusedField { get; private set; }
@@ -60,7 +75,18 @@ public sealed class UiSystem
     /// <summary>Rebuilds every layout group and size fitter whose children or size changed (or that was marked dirty).</summary>
     public void RefreshLayout()
     {
-        foreach (var canvas in Canvases) UiLayoutPass.Run(canvas, force: false);
+        // The buffer is reused unless a layout pass asks for a refresh itself.
+        var buffer = _layoutCanvasesInUse ? new List<Canvas>() : _layoutCanvases;
+        var outer = !_layoutCanvasesInUse;
+        _layoutCanvasesInUse = true;
+        try
+        {
+            foreach (var canvas in SortCanvases(buffer)) UiLayoutPass.Run(canvas, force: false);
+        }
+        finally
+        {
+            if (outer) _layoutCanvasesInUse = false;
+        }
     }
 
     /// <summary>Rebuilds the layout under <paramref name="root"/> at once, dirty or not.</summary>

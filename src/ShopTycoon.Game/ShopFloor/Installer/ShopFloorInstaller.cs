@@ -66,6 +66,7 @@ public static class ShopFloorInstaller
         var layout = data.Layout;
         var physics = PhysicsWorld.Install(runtime);
         physics.FloorHeight = 0f;
+        ShopLayers.Apply(physics);
         InputState.Install(runtime);
         var floor = new NavFloor(layout.FloorMin, layout.FloorMax, layout.NavCellSize) { AgentRadius = 0.2f };
         NavigationSystem.Install(runtime, floor);
