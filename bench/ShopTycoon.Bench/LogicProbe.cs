@@ -108,7 +108,9 @@ public static class LogicProbe
     private sealed class PhaseClock
     {
         private readonly double[] _sums = new double[7];
+        private readonly long[] _bytes = new long[7];
         private long _last;
+        private long _lastBytes;
 
         public static PhaseClock Attach(ShopTycoon.Platform.Engine.GameRuntime runtime)
         {
@@ -126,11 +128,18 @@ public static class LogicProbe
         private void Mark(int index)
         {
             var now = Stopwatch.GetTimestamp();
-            if (index > 0) _sums[index] += (now - _last) * 1000.0 / Stopwatch.Frequency;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (index > 0)
+            {
+                _sums[index] += (now - _last) * 1000.0 / Stopwatch.Frequency;
+                _bytes[index] += bytes - _lastBytes;
+            }
+
             _last = now;
+            _lastBytes = bytes;
         }
 
-        public void Print(int frames) => Console.WriteLine("  phase ms: " + string.Join(" ", Enum.GetValues<ShopTycoon.Platform.Engine.FramePhase>().Select(p => $"{p}={_sums[(int)p] / frames:F4}")));
+        public void Print(int frames) => Console.WriteLine("  phase ms: " + string.Join(" ", Enum.GetValues<ShopTycoon.Platform.Engine.FramePhase>().Select(p => $"{p}={_sums[(int)p] / frames:F4}ms/{_bytes[(int)p] / frames}B")));
     }
 
     private static double[] Measure(LogicScene scene, int frames, out long bytes, out int zeroFrames)

@@ -217,6 +217,9 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>Appends the components (a snapshot for hooks that may change them) without allocating.</summary>
+    internal void CopyComponentsTo(List<Component> into) => into.AddRange(_components);
+
     private void AttachComponent(Component component)
     {
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");

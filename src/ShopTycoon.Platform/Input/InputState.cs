@@ -19,6 +19,8 @@ public sealed class InputState
 
     private readonly List<TouchRecord> _touches = new();
     private readonly List<Touch> _frameTouches = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<FeedEvent> _drained = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
@@ -128,9 +130,10 @@ public sealed class InputState
         Array.Clear(_buttonsUp);
         var previousMouse = MousePosition;
         WheelDelta = 0f;
-        var typed = new System.Text.StringBuilder();
-
-        var events = Feed.Drain();
+        // Scratch kept from frame to frame: this runs every frame.
+        var typed = _typed.Clear();
+        var events = _drained;
+        Feed.Drain(events);
         for (var i = 0; i < events.Count; i++)
         {
             if (!Apply(events[i], typed))
@@ -142,8 +145,7 @@ public sealed class InputState
 
         TypedText = typed.ToString();
         MouseDelta = MousePosition - previousMouse;
-        _axes.Clear();
-        foreach (var (name, value) in Feed.Axes()) _axes[name] = value;
+        Feed.CopyAxes(_axes);
         BuildFrameTouches();
         UpdatePinch();
     }

@@ -74,10 +74,22 @@ public sealed class Text : Graphic
     /// <summary>Lays the text out in its rectangle.</summary>
     public TextLayout Layout() => Layout(RectTransform.Size);
 
-    /// <summary>Lays the text out in a box of <paramref name="box"/> reference pixels.</summary>
+    /// <summary>
+    /// Lays the text out in a box of <paramref name="box"/> reference pixels. The layout is kept and handed out again
+    /// while the text, its style and the box stay the same (layouts are immutable).
+    /// </summary>
     public TextLayout Layout(Vector2 box)
     {
         var measurer = UiSystem.Of(Runtime).Measurer;
+        var key = LayoutKeyFor(box, measurer);
+        if (_layout != null && _layoutKey == key) return _layout;
+        _layout = BuildLayout(box, measurer);
+        _layoutKey = key;
+        return _layout;
+    }
+
+    private TextLayout BuildLayout(Vector2 box, ITextMeasurer measurer)
+    {
         if (!AutoSize) return TextLayoutEngine.Build(this, ParseRuns(FontSize), box, measurer, FontSize, LineSpacing);
         var lo = (int)MathF.Ceiling(Math.Max(1f, MinFontSize));
         var hi = (int)MathF.Floor(Math.Max(lo, MaxFontSize));
@@ -104,6 +116,15 @@ public sealed class Text : Graphic
     public Vector2 PreferredSize(float? width = null)
     {
         var measurer = UiSystem.Of(Runtime).Measurer;
+        var key = LayoutKeyFor(new Vector2(width ?? 0f, width.HasValue ? 1f : 0f), measurer);
+        if (_preferredKey == key && _preferred.HasValue) return _preferred.Value;
+        _preferred = MeasurePreferred(width, measurer);
+        _preferredKey = key;
+        return _preferred.Value;
+    }
+
+    private Vector2 MeasurePreferred(float? width, ITextMeasurer measurer)
+    {
         var runs = ParseRuns(FontSize);
         var wide = TextLayoutEngine.Build(this, runs, new Vector2(float.PositiveInfinity, float.PositiveInfinity), measurer, FontSize,
             LineSpacing, ignoreOverflow: true);
@@ -112,6 +133,19 @@ public sealed class Text : Graphic
             LineSpacing, ignoreOverflow: true);
         return new Vector2(wide.Size.X, wrapped.Size.Y);
     }
+
+    /// <summary>Everything a layout depends on.</summary>
+    private readonly record struct LayoutKey(string Content, char? Mask, bool Rich, ColorRgba BaseColor, float FontSize, bool Bold,
+        bool AutoSize, float MinFontSize, float MaxFontSize, float LineSpacing, bool Wrap, TextOverflow Overflow, Vector2 Box,
+        ITextMeasurer Measurer);
+
+    private LayoutKey _layoutKey;
+    private TextLayout? _layout;
+    private LayoutKey _preferredKey;
+    private Vector2? _preferred;
+
+    private LayoutKey LayoutKeyFor(Vector2 box, ITextMeasurer measurer) => new(_content, MaskCharacter, RichText,
+        Color.WithAlpha((byte)255), FontSize, Bold, AutoSize, MinFontSize, MaxFontSize, LineSpacing, Wrap, Overflow, box, measurer);
 
     private List<TextRun> ParseRuns(float size)
     {

@@ -14,6 +14,9 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _layoutCanvases = new();
+    private readonly List<Canvas> _drawCanvases = new();
+    private readonly DrawListState _drawState = new();
+    private readonly Stack<RaycastState> _raycastState = new();
     private bool _layoutCanvasesInUse;
     private readonly ITextMeasurer _defaultMeasurer = new EstimatedTextMeasurer();
     private long _nextCanvasOrder;
@@ -95,22 +98,37 @@ public sealed class UiSystem
     /// <summary>The top graphic that catches pointers at a window point, or null.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
-        Graphic? top = null;
-        foreach (var canvas in Canvases)
+        var state = _raycastState.Count > 0 ? _raycastState.Pop() : new RaycastState();
+        state.Top = null;
+        foreach (var canvas in SortCanvases(state.Canvases))
         {
-            var p = canvas.ScreenToCanvas(screen);
-            UiWalker.Walk(canvas, v =>
+            state.Point = canvas.ScreenToCanvas(screen);
+            UiWalker.Walk(canvas, state, static (v, st) =>
             {
-                if (!v.BlocksRaycasts || !v.CanvasRect.Contains(p)) return;
-                if (v.Clip is { } clip && !clip.Contains(p)) return;
+                if (!v.BlocksRaycasts || !v.CanvasRect.Contains(st.Point)) return;
+                if (v.Clip is { } clip && !clip.Contains(st.Point)) return;
                 foreach (var g in v.Rect.GameObject.GetComponents<Graphic>())
                 {
-                    if (g.Enabled && g.RaycastTarget) top = g;
+                    if (g.Enabled && g.RaycastTarget) st.Top = g;
                 }
             });
         }
 
+        var top = state.Top;
+        state.Top = null;
+        state.Canvases.Clear();
+        _raycastState.Push(state);
         return top;
+    }
+
+    /// <summary>What a ray cast through the canvases carries; kept for the next one (pointers are cast every frame).</summary>
+    private sealed class RaycastState
+    {
+        public List<Canvas> Canvases { get; } = new();
+
+        public Vector2 Point { get; set; }
+
+        public Graphic? Top { get; set; }
     }
 
     /// <summary>True when a window point is over a graphic that catches pointers (the 3D world should ignore it).</summary>
@@ -120,26 +138,44 @@ public sealed class UiSystem
     public bool IsPointerOverUi(int pointerId = 0) => Events.IsPointerOverUi(pointerId);
 
     /// <summary>Every visible graphic of every canvas, in draw order, placed on screen.</summary>
-    public IReadOnlyList<UiDrawItem> BuildDrawList()
+    public IReadOnlyList<UiDrawItem> BuildDrawList() => BuildDrawList(new List<UiDrawItem>());
+
+    /// <summary>
+    /// The draw list into <paramref name="into"/> (cleared first): a window keeps one list, and an item whose graphic
+    /// did not change since the last frame is the same object, so a steady frame allocates nothing.
+    /// </summary>
+    public List<UiDrawItem> BuildDrawList(List<UiDrawItem> into)
     {
         RefreshLayout();
-        var items = new List<UiDrawItem>();
-        var screen = new UiRect(0, 0, ScreenSize.X, ScreenSize.Y);
-        foreach (var canvas in Canvases)
+        into.Clear();
+        var state = _drawState;
+        state.Items = into;
+        state.Screen = new UiRect(0, 0, ScreenSize.X, ScreenSize.Y);
+        foreach (var canvas in SortCanvases(_drawCanvases))
         {
-            var scale = canvas.ScaleFactor;
-            UiWalker.Walk(canvas, v =>
+            state.Scale = canvas.ScaleFactor;
+            UiWalker.Walk(canvas, state, static (v, st) =>
             {
-                foreach (var g in v.Rect.GameObject.GetComponents<Graphic>())
+                var components = v.Rect.GameObject.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (!g.Enabled) continue;
-                    var item = MakeItem(g, v, screen, scale);
-                    if (item != null) items.Add(item);
+                    if (components[i] is not Graphic g || g.TornDown || !g.Enabled) continue;
+                    var item = MakeItem(g, v, st.Screen, st.Scale);
+                    if (item != null) st.Items.Add(item);
                 }
             });
         }
 
-        return items;
+        return into;
+    }
+
+    private sealed class DrawListState
+    {
+        public List<UiDrawItem> Items { get; set; } = new();
+
+        public UiRect Screen { get; set; }
+
+        public float Scale { get; set; }
     }
 
     // ----- focus -----
@@ -187,10 +223,26 @@ public sealed class UiSystem
         if (clip.IsEmpty || (rect.Width > 0 && rect.Height > 0 && rect.Intersect(clip).IsEmpty)) return null;
         var pivot = v.Canvas.CanvasToScreen(v.Map.Map(Vector2.Zero));
         var unit = scale * (Math.Abs(v.Map.Scale.X) + Math.Abs(v.Map.Scale.Y)) / 2f;
+        // While nothing about a graphic changes its item from the last frame is handed out again.
+        var cached = g.LastDrawItem;
         switch (g)
         {
             case Image img:
-                return new UiDrawItem
+            {
+                var content = img.PreserveAspect ? FitAspect(rect, img.AspectRatio) : rect;
+                var corner = img.CornerRadius * unit;
+                var outline = img.OutlineColor.WithAlpha(img.OutlineColor.AlphaF * alpha);
+                var outlineWidth = img.OutlineWidth * unit;
+                if (cached is { Kind: UiDrawKind.Image } && cached.ScreenRect == rect && cached.ClipRect == clip && cached.Color == color &&
+                    cached.Rotation == v.Rotation && cached.Pivot == pivot && cached.Icon == img.Icon && cached.ContentRect == content &&
+                    cached.CornerRadius == corner && cached.OutlineColor == outline && cached.OutlineWidth == outlineWidth &&
+                    cached.FillMethod == img.FillMethod && cached.FillAmount == img.FillAmount && cached.FillOrigin == img.FillOrigin &&
+                    cached.FillClockwise == img.FillClockwise)
+                {
+                    return cached;
+                }
+
+                return g.LastDrawItem = new UiDrawItem
                 {
                     Kind = UiDrawKind.Image,
                     Source = g,
@@ -200,19 +252,29 @@ public sealed class UiSystem
                     Rotation = v.Rotation,
                     Pivot = pivot,
                     Icon = img.Icon,
-                    ContentRect = img.PreserveAspect ? FitAspect(rect, img.AspectRatio) : rect,
-                    CornerRadius = img.CornerRadius * unit,
-                    OutlineColor = img.OutlineColor.WithAlpha(img.OutlineColor.AlphaF * alpha),
-                    OutlineWidth = img.OutlineWidth * unit,
+                    ContentRect = content,
+                    CornerRadius = corner,
+                    OutlineColor = outline,
+                    OutlineWidth = outlineWidth,
                     FillMethod = img.FillMethod,
                     FillAmount = img.FillAmount,
                     FillOrigin = img.FillOrigin,
                     FillClockwise = img.FillClockwise,
                 };
+            }
             case Text text:
-                var pieces = PlaceText(text, v, alpha, tint);
-                if (pieces.Count == 0) return null;
-                return new UiDrawItem
+            {
+                var scratch = t_placements ??= new List<UiTextPlacement>();
+                scratch.Clear();
+                PlaceText(text, v, alpha, tint, scratch);
+                if (scratch.Count == 0) return null;
+                if (cached is { Kind: UiDrawKind.Text } && cached.ScreenRect == rect && cached.ClipRect == clip && cached.Color == color &&
+                    cached.Rotation == v.Rotation && cached.Pivot == pivot && SamePlacements(cached.TextPieces, scratch))
+                {
+                    return cached;
+                }
+
+                return g.LastDrawItem = new UiDrawItem
                 {
                     Kind = UiDrawKind.Text,
                     Source = g,
@@ -222,37 +284,53 @@ public sealed class UiSystem
                     Rotation = v.Rotation,
                     Pivot = pivot,
                     ContentRect = rect,
-                    TextPieces = pieces,
+                    TextPieces = scratch.ToArray(),
                 };
+            }
             default:
                 return null;
         }
     }
 
-    private static List<UiTextPlacement> PlaceText(Text text, UiVisit v, float alpha, ColorRgba tint)
+    [ThreadStatic]
+    private static List<UiTextPlacement>? t_placements;
+
+    private static bool SamePlacements(IReadOnlyList<UiTextPlacement> a, List<UiTextPlacement> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < b.Count; i++)
+        {
+            if (a[i] != b[i]) return false;
+        }
+
+        return true;
+    }
+
+    private static void PlaceText(Text text, UiVisit v, float alpha, ColorRgba tint, List<UiTextPlacement> result)
     {
         var layout = text.Layout(v.Size);
         var local = v.Rect.LocalRect(v.Size);
         var h = text.Alignment.Horizontal();
         var fromTop = text.Alignment.FromTop();
         var blockTop = local.Max.Y - (local.Height - layout.Size.Y) * fromTop;
-        var result = new List<UiTextPlacement>();
         var sizeScale = v.Canvas.ScaleFactor * Math.Abs(v.Map.Scale.Y);
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var lineLeft = local.X + (local.Width - line.Width) * h;
             var lineTop = blockTop - line.Y;
-            foreach (var p in line.Pieces)
+            var pieces = line.Pieces;
+            for (var j = 0; j < pieces.Count; j++)
             {
-                if (p.Text.Trim().Length == 0) continue;
+                var p = pieces[j];
+                if (string.IsNullOrWhiteSpace(p.Text)) continue;
                 var c = Multiply(p.Color, tint).WithAlpha(p.Color.AlphaF * alpha);
                 if (c.A == 0) continue;
                 var topLeft = v.Canvas.CanvasToScreen(v.Map.Map(new Vector2(lineLeft + p.X, lineTop)));
                 result.Add(new UiTextPlacement(p.Text, topLeft, p.FontSize * sizeScale, c, p.Bold));
             }
         }
-
-        return result;
     }
 
     private static ColorRgba Multiply(ColorRgba a, ColorRgba b) => new(
