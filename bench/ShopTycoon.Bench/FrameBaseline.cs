@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using ShopTycoon.Game.App;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -66,7 +67,7 @@ public static class FrameBaseline
         ShopTycoon.Platform.Device.DeviceServices.RegisterFakes(runtime);
         ShopTycoon.Platform.Services.ServiceSetup.RegisterHeadless(runtime);
         GameBootstrap.ConfigureGame(runtime, ShopTycoon.Platform.Settings.SettingsLoader.Load<GameSettings>());
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        runtime.Scenes.LoadNow(SceneNames.Game);
         runtime.StepSeconds(4f);
         return runtime.FindAll<PrimitiveRenderer>().Count;
     }

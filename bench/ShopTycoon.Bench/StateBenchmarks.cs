@@ -15,17 +15,13 @@ public class StateBenchmarks
     private const string BenchKey = "benchkey12345678";
     private const string BenchIv = "benchiv876543210";
 
+    private static readonly string FsyncProbe = new('x', 2_000);
+
     private string _directory = string.Empty;
     private GameRuntime? _runtime;
 
-    /// <summary>The keys of the twenty held records.</summary>
-    public static IEnumerable<string> Records() =>
-    [
-        "VOSaveData", "VOPlayerStatsSaveData", "VOAudioAndCamSaveData", "VOCurrencySaveData", "VOPilkoStatsSaveData",
-        "VOWorkerSaveData", "VOCustomerSaveData", "VOProductSaveData", "VODailyRewardAndObjeciveSaveData", "VOMarketInvestmentData",
-        "VOExpandAreaData", "VOBillData", "VODecorationData", "VOGoalSaveData", "VOTimeData", "emiRoadmapSave",
-        "avatarUnlockSaveData", "DailyMissionSaveData", "UserLeaderboardData", "TopUsersLeaderboardData",
-    ];
+    /// <summary>The keys of the held records, from the record table.</summary>
+    public static IEnumerable<string> Records() => SaveRecords.Held.Select(r => r.Key);
 
     [GlobalSetup]
     public void Setup()
@@ -53,10 +49,24 @@ public class StateBenchmarks
         if (Directory.Exists(_directory)) Directory.Delete(_directory, true);
     }
 
-    /// <summary>One record's save operation: serialise, encrypt, write atomically.</summary>
+    /// <summary>One record's save operation outside a frame: serialise, encrypt, write atomically (fsync before the rename).</summary>
     [Benchmark]
     [ArgumentsSource(nameof(Records))]
-    public void SaveOneRecord(string record) => SaveOperation(record)();
+    public void SaveOneRecord(string record) => SaveRecords.Find(record)!.Save();
+
+    /// <summary>The forced write alone: one small file written atomically with the fsync, as every save is.</summary>
+    [Benchmark]
+    public void AtomicWriteWithFsync() => AtomicFile.WriteAllText(Path.Combine(_directory, "fsync-probe.json"), FsyncProbe);
+
+    /// <summary>The same write without forcing it to the disk, to show what the fsync costs.</summary>
+    [Benchmark(Baseline = true)]
+    public void AtomicWriteWithoutFsync()
+    {
+        var path = Path.Combine(_directory, "fsync-probe.json");
+        var temp = path + ".nofsync.tmp";
+        File.WriteAllText(temp, FsyncProbe);
+        File.Move(temp, path, true);
+    }
 
     /// <summary>The persistence of a normal start: load the twenty records, then rewrite the seventeen files.</summary>
     [Benchmark]
@@ -65,28 +75,4 @@ public class StateBenchmarks
         SaveGameManager.LoadAllRecords();
         SaveGameManager.SaveAllFiles();
     }
-
-    private static Action SaveOperation(string key) => key switch
-    {
-        "VOSaveData" => SaveGameManager.SaveGameData,
-        "VOPlayerStatsSaveData" => SaveGameManager.SavePlayerStatsSaveData,
-        "VOAudioAndCamSaveData" => SaveGameManager.SaveAudioAndCameraSaveData,
-        "VOCurrencySaveData" => SaveGameManager.SaveCurrencySaveData,
-        "VOPilkoStatsSaveData" => SaveGameManager.SavePilkoStatsSaveData,
-        "VOWorkerSaveData" => SaveGameManager.SaveWorkerSaveData,
-        "VOCustomerSaveData" => SaveGameManager.SaveCustomerSaveData,
-        "VOProductSaveData" => SaveGameManager.SaveProductDataFile,
-        "VODailyRewardAndObjeciveSaveData" => SaveGameManager.SaveDailyRewardAndObjeciveSaveData,
-        "VOMarketInvestmentData" => SaveGameManager.SaveMarketInvestmentSaveData,
-        "VOExpandAreaData" => SaveGameManager.SaveExpandAreaSaveData,
-        "VOBillData" => SaveGameManager.SaveBillData,
-        "VODecorationData" => SaveGameManager.SaveDecorationSaveData,
-        "VOGoalSaveData" => SaveGameManager.SaveGoalSaveData,
-        "VOTimeData" => SaveGameManager.SaveGameTimeData,
-        "emiRoadmapSave" => SaveGameManager.SaveEmiRoadmapSaveData,
-        "avatarUnlockSaveData" => SaveGameManager.SaveAvatarUnlockSaveData,
-        "DailyMissionSaveData" => SaveGameManager.SaveDailyMisionSaveData,
-        "UserLeaderboardData" => SaveGameManager.SaveUserLeaderboardData,
-        _ => SaveGameManager.SaveTopUserLeaderboardData,
-    };
 }

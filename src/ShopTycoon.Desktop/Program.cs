@@ -1,5 +1,6 @@
 using ShopTycoon.Desktop.Hosting;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Settings;
 
 var parsed = CommandLine.Parse(args);
 if (parsed.HelpRequested)
@@ -16,13 +17,10 @@ if (parsed.Options == null)
 }
 
 var options = parsed.Options;
-try
+var dataDirectoryError = DataDirectorySetup.Prepare(options);
+if (dataDirectoryError != null)
 {
-    Directory.CreateDirectory(options.DataDirectory);
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"ShopTycoon.Desktop: cannot use the data directory {options.DataDirectory}: {e.Message}");
+    Console.Error.WriteLine($"ShopTycoon.Desktop: {dataDirectoryError}");
     return 1;
 }
 
@@ -33,6 +31,12 @@ try
     Log.Info($"[Desktop] Starting{(options.Headless ? " headless" : string.Empty)}; data in {options.DataDirectory}" +
              $"{(options.Seed.HasValue ? $", seed {options.Seed}" : string.Empty)}{(options.Offline ? ", offline" : string.Empty)}.");
     return new DesktopHost(options).Run();
+}
+catch (SettingsException e)
+{
+    // A setting the game cannot start with: say which one, without a stack trace.
+    Log.Error($"[Desktop] {e.Message}");
+    return 2;
 }
 catch (Exception e)
 {

@@ -1,11 +1,16 @@
 using System.Globalization;
+using ShopTycoon.Platform.Device;
 
 namespace ShopTycoon.Desktop.Hosting;
 
 /// <summary>The desktop program's settings from its command line. Paths are absolute.</summary>
 public sealed record DesktopOptions
 {
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    /// <summary>Where saves, preferences and the log live: --data-dir, else the XDG data directory.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>True when <see cref="DataDirectory"/> is the default one (no --data-dir): an older folder may be moved there.</summary>
+    public bool DataDirectoryIsDefault { get; init; }
 
     /// <summary>Seed of the game's random source; null for a fresh seed each run.</summary>
     public int? Seed { get; init; }
@@ -24,15 +29,6 @@ public sealed record DesktopOptions
 
     /// <summary>CSV file of per-frame update and draw milliseconds.</summary>
     public string? FrameTimesPath { get; init; }
-
-    /// <summary>$XDG_DATA_HOME/ShopTycoon, or ~/.local/share/ShopTycoon when the variable is unset.</summary>
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ShopTycoon");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "ShopTycoon");
-    }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error to report.</summary>
@@ -44,7 +40,8 @@ public static class CommandLine
     public const string Usage = """
         Usage: ShopTycoon.Desktop [options]
 
-          --data-dir DIR       where saves, preferences and the log live (default: $XDG_DATA_HOME/ShopTycoon)
+          --data-dir DIR       where saves, preferences and the log live
+                               (default: $XDG_DATA_HOME/shoptycoon, else ~/.local/share/shoptycoon)
           --seed N             seed of the game's random numbers
           --frames N           quit after N frames
           --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
@@ -55,10 +52,12 @@ public static class CommandLine
 
         """;
 
-    public static CommandLineResult Parse(IReadOnlyList<string> args, string? workingDirectory = null)
+    /// <param name="environment">Reads an environment variable (for the default data directory); null: the process environment.</param>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, string? workingDirectory = null, Func<string, string?>? environment = null)
     {
         var cwd = workingDirectory ?? Directory.GetCurrentDirectory();
-        var options = new DesktopOptions();
+        var defaultDirectory = DataDirectoryLocation.Resolve(null, environment);
+        var options = new DesktopOptions { DataDirectory = defaultDirectory ?? string.Empty, DataDirectoryIsDefault = true };
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -85,7 +84,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--data-dir":
-                    options = options with { DataDirectory = Path.GetFullPath(value, cwd) };
+                    options = options with { DataDirectory = Path.GetFullPath(value, cwd), DataDirectoryIsDefault = false };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -113,6 +112,11 @@ public static class CommandLine
         }
 
         if (options.Headless && options.ScreenshotPath != null) return Fail("--screenshot needs a window; drop --headless");
+        if (options.DataDirectory.Length == 0)
+        {
+            return Fail("there is nowhere to keep the saves: neither XDG_DATA_HOME nor HOME is set; pass --data-dir DIR");
+        }
+
         return new CommandLineResult(options, false, null);
     }
 

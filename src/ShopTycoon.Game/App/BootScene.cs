@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.Presentation.Startup;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Effects;
@@ -110,7 +111,7 @@ public static class BootScene
                 return;
             }
 
-            loader.LoadScene(GameScenes.GameSceneName);
+            loader.LoadScene(SceneNames.Game);
         }
     }
 }

@@ -60,7 +60,7 @@ public static class GameBootstrap
     /// <summary>The game as the desktop program runs it: real files in the data directory, desktop stand-ins.</summary>
     public static GameHost CreateDesktop(BootOptions options, IWallClock? clock = null)
     {
-        var settings = SettingsLoader.Load<GameSettings>();
+        var settings = SettingsLoader.Load<GameSettings>().Checked();
         var runtime = new GameRuntime(clock ?? new SystemClock(), new SeededRandom(options.Seed));
         var host = new GameHost(runtime, settings);
         InstallFacilities(runtime);

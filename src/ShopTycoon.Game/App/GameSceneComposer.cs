@@ -1,9 +1,11 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Startup;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
+using ShopTycoon.Game.Online.Contest;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
@@ -198,9 +200,10 @@ public static class GameSceneComposer
         context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
     }
 
-    /// <summary>The online services, started last: the ads manager (the second remote-config fetch and the contest come with their features).</summary>
+    /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>
     private static void ComposeOnline(GameSceneContext context)
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
+        new GameObject("ContestScore").AddComponent<ContestScore>();
     }
 }

@@ -1,16 +1,14 @@
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.App;
 
-/// <summary>The game's scenes: the first scene "Boot" (build index 0) and "Game".</summary>
+/// <summary>Registers the game's scenes (<see cref="SceneNames"/>) with their builders.</summary>
 public static class GameScenes
 {
-    public const string BootSceneName = "Boot";
-    public const string GameSceneName = "Game";
-
     public static void Register(GameRuntime runtime)
     {
-        runtime.Scenes.Register(BootSceneName, 0, BootScene.Build);
-        runtime.Scenes.Register(GameSceneName, 1, scene => GameSceneComposer.Compose(scene));
+        runtime.Scenes.Register(SceneNames.Boot, 0, BootScene.Build);
+        runtime.Scenes.Register(SceneNames.Game, 1, scene => GameSceneComposer.Compose(scene));
     }
 }

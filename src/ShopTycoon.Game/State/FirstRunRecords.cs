@@ -1,5 +1,3 @@
-using ShopTycoon.Game.Progression.Decorations;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.State;

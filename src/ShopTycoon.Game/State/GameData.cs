@@ -1,11 +1,14 @@
 using System.Globalization;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Services.Events;
 
 namespace ShopTycoon.Game.State;
 
 /// <summary>
 /// The wallet and the player's profile counters in "Game". Balances change only through the update operations, each
-/// of which writes its record at once; everyone reads the balances from here and checks prices before spending.
+/// of which saves its record (written at the end of the frame); a purchase goes through <see cref="TrySpend(long)"/>,
+/// which checks the balance and takes the price in one step. Gem, fragment and fuel stop at the ends of the int range
+/// instead of wrapping.
 /// The balances are read from the records when the wallet is created, so an update in the scene's first frame works
 /// on the real balances.
 /// </summary>
@@ -95,7 +98,7 @@ public sealed class GameData : Component
     public void UpdateGem(int delta)
     {
         var old = gem;
-        gem += delta;
+        gem = SaturatingAdd(gem, delta);
         display?.CountTo(WalletCounter.Gem, old, gem, CounterSeconds);
         var record = SaveGameManager.currencySaveData;
         if (record == null) return;
@@ -106,7 +109,7 @@ public sealed class GameData : Component
     public void UpdateFragmant(int delta)
     {
         var old = fragment;
-        fragment += delta;
+        fragment = SaturatingAdd(fragment, delta);
         display?.CountTo(WalletCounter.Fragment, old, fragment, CounterSeconds);
         var record = SaveGameManager.currencySaveData;
         if (record == null) return;
@@ -118,7 +121,7 @@ public sealed class GameData : Component
     {
         if (delta > 0) FuelIncreased?.Invoke();
         var old = fuel;
-        fuel += delta;
+        fuel = SaturatingAdd(fuel, delta);
         display?.CountTo(WalletCounter.Fuel, old, fuel, CounterSeconds);
         SaveFuel();
     }
@@ -126,7 +129,7 @@ public sealed class GameData : Component
     /// <summary>Adds stars and writes them to the decoration record (no HUD text).</summary>
     public void UpdateStar(int delta)
     {
-        star += delta;
+        star = SaturatingAdd(star, delta);
         var record = SaveGameManager.decorativeSaveData;
         if (record == null) return;
         record.decorationStarCount = star;
@@ -142,6 +145,34 @@ public sealed class GameData : Component
         if (profile == null) return;
         profile.MarketValue = marketValue;
         SaveGameManager.SaveGameData();
+    }
+
+    /// <summary>Takes <paramref name="price"/> cash when the balance covers it; false (nothing taken) otherwise or for a negative price.</summary>
+    public bool TrySpend(long price)
+    {
+        if (price < 0 || cash < price) return false;
+        UpdateCash(-price);
+        return true;
+    }
+
+    /// <summary>Takes <paramref name="amount"/> gems, fragments or fuel when the balance covers it; false (nothing taken) otherwise or for a negative amount.</summary>
+    public bool TrySpend(WalletCounter counter, int amount)
+    {
+        if (amount < 0) return false;
+        switch (counter)
+        {
+            case WalletCounter.Gem when gem >= amount:
+                UpdateGem(-amount);
+                return true;
+            case WalletCounter.Fragment when fragment >= amount:
+                UpdateFragmant(-amount);
+                return true;
+            case WalletCounter.Fuel when fuel >= amount:
+                UpdateFuel(-amount);
+                return true;
+            default:
+                return false;
+        }
     }
 
     public int GetFuel() => fuel;
@@ -185,12 +216,13 @@ public sealed class GameData : Component
         UpdateUI();
     }
 
-    /// <summary>Refreshes the profile texts and reports the shown identity.</summary>
+    /// <summary>Refreshes the profile texts and gives the shown identity (name then tag) to the attribution service as its custom user id.</summary>
     public void UpdateUI()
     {
         var profile = SaveGameManager.gameSaveData;
         var name = profile?.playerName ?? username;
         var tag = profile?.userTag ?? usertag;
+        Runtime.Services.TryGet<IAttribution>()?.SetCustomUserId(name + tag);
         PlayerIdentityShown?.Invoke(name + tag);
         display?.ShowProfile(new ProfileTexts(name, tag, profile?.productSold ?? 0, profile?.totalMoneySpent ?? totalMoneySpend, marketValue));
     }

@@ -1,5 +1,3 @@
-using ShopTycoon.Game.App;
-using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;

@@ -1,4 +1,3 @@
-using ShopTycoon.Game.App;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.State;
@@ -31,6 +30,6 @@ public sealed class LoadingScene : Component
             return;
         }
 
-        loader.LoadScene(GameScenes.GameSceneName);
+        loader.LoadScene(SceneNames.Game);
     }
 }

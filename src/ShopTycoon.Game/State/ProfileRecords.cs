@@ -1,7 +1,7 @@
 namespace ShopTycoon.Game.State;
 
 /// <summary>The profile and flags record (key "VOSaveData").</summary>
-public class GameSaveData
+public class GameSaveData : IRangeCheckedRecord
 {
     public int version = 1;
     public string appVersion = string.Empty;
@@ -49,10 +49,23 @@ public class GameSaveData
     public string PANName = string.Empty;
     public string PANNumber = string.Empty;
     public bool isClicker;
+
+    void IRangeCheckedRecord.ClampRanges(RangeCheck check)
+    {
+        totalMoneySpent = check.AtLeast(nameof(totalMoneySpent), totalMoneySpent, 0);
+        MarketValue = check.AtLeast(nameof(MarketValue), MarketValue, 0);
+        productSold = check.AtLeast(nameof(productSold), productSold, 0);
+        eventScore = check.AtLeast(nameof(eventScore), eventScore, 0);
+        truckLevel = check.AtLeast(nameof(truckLevel), truckLevel, 1);
+        truckTime = check.AtLeast(nameof(truckTime), truckTime, 0f);
+        godownLevel = check.AtLeast(nameof(godownLevel), godownLevel, 1);
+        chestAdWatchCount = check.AtLeast(nameof(chestAdWatchCount), chestAdWatchCount, 0);
+        dailyAdCount = check.AtLeast(nameof(dailyAdCount), dailyAdCount, 0);
+    }
 }
 
 /// <summary>The player's carry, speed and experience (key "VOPlayerStatsSaveData").</summary>
-public class PlayerStatsSaveData
+public class PlayerStatsSaveData : IRangeCheckedRecord
 {
     public int playerMaxStackCount;
     public int playerPickUpLevel;
@@ -60,6 +73,16 @@ public class PlayerStatsSaveData
     public int playerXp;
     public int overallXP;
     public int XPLevel;
+
+    void IRangeCheckedRecord.ClampRanges(RangeCheck check)
+    {
+        playerMaxStackCount = check.AtLeast(nameof(playerMaxStackCount), playerMaxStackCount, 1);
+        playerPickUpLevel = check.AtLeast(nameof(playerPickUpLevel), playerPickUpLevel, 1);
+        playerSpeedLevel = check.AtLeast(nameof(playerSpeedLevel), playerSpeedLevel, 1);
+        playerXp = check.AtLeast(nameof(playerXp), playerXp, 0);
+        overallXP = check.AtLeast(nameof(overallXP), overallXP, 0);
+        XPLevel = check.AtLeast(nameof(XPLevel), XPLevel, 1);
+    }
 }
 
 /// <summary>Sound switches and camera zoom (key "VOAudioAndCamSaveData").</summary>
@@ -70,23 +93,40 @@ public class AudioAndCameraSaveData
     public float cameraZoomValue;
 }
 
-/// <summary>The balances (key "VOCurrencySaveData"); written only through the wallet.</summary>
-public class CurrencySaveData
+/// <summary>The balances (key "VOCurrencySaveData"); written only through the wallet. No balance is below 0.</summary>
+public class CurrencySaveData : IRangeCheckedRecord
 {
     public long cash;
     public int gem;
     public int fragment;
     public int fuel;
+
+    void IRangeCheckedRecord.ClampRanges(RangeCheck check)
+    {
+        cash = check.AtLeast(nameof(cash), cash, 0L);
+        gem = check.AtLeast(nameof(gem), gem, 0);
+        fragment = check.AtLeast(nameof(fragment), fragment, 0);
+        fuel = check.AtLeast(nameof(fuel), fuel, 0);
+    }
 }
 
 /// <summary>Helper upgrade levels (key "VOPilkoStatsSaveData").</summary>
-public class PilkoStatsSaveData
+public class PilkoStatsSaveData : IRangeCheckedRecord
 {
     public int pilkoMaxPickup;
     public int pilkoPickUpLevel;
     public int pilkoSpeedLevel;
     public int pilkoTimeLevel;
     public int ruddoTimeLevel;
+
+    void IRangeCheckedRecord.ClampRanges(RangeCheck check)
+    {
+        pilkoMaxPickup = check.AtLeast(nameof(pilkoMaxPickup), pilkoMaxPickup, 1);
+        pilkoPickUpLevel = check.AtLeast(nameof(pilkoPickUpLevel), pilkoPickUpLevel, 1);
+        pilkoSpeedLevel = check.AtLeast(nameof(pilkoSpeedLevel), pilkoSpeedLevel, 1);
+        pilkoTimeLevel = check.AtLeast(nameof(pilkoTimeLevel), pilkoTimeLevel, 1);
+        ruddoTimeLevel = check.AtLeast(nameof(ruddoTimeLevel), ruddoTimeLevel, 1);
+    }
 }
 
 /// <summary>Which helpers are hired (key "VOWorkerSaveData").</summary>

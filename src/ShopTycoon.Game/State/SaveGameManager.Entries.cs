@@ -1,5 +1,3 @@
-using ShopTycoon.Game.Progression.Decorations;
-using ShopTycoon.Game.ShopFloor;
 
 namespace ShopTycoon.Game.State;
 

@@ -4,9 +4,11 @@ using ShopTycoon.Platform.Engine;
 namespace ShopTycoon.Game.State;
 
 /// <summary>
-/// The registry of every save record, kept for the whole run. On creation it loads the twenty records, builds the
-/// first-run record of each missing one, wipes the save while the tutorial is unfinished and rewrites seventeen
-/// files. Everyone else changes a record's fields and then calls that record's save operation (write-through).
+/// The registry of every save record, kept for the whole run. On creation it loads the held records of
+/// <see cref="SaveRecords"/>, builds the first-run record of each missing one, wipes the save while the tutorial is
+/// unfinished and rewrites the records the table marks. Everyone else changes a record's fields and then calls that
+/// record's save operation, which writes the record at the end of the frame (see <see cref="SaveStore"/>). A profile
+/// that is there but cannot be read never wipes the other records.
 /// </summary>
 public sealed partial class SaveGameManager : Component
 {
@@ -36,6 +38,11 @@ public sealed partial class SaveGameManager : Component
 
     static SaveGameManager() => GameRuntime.RegisterStaticReset(ResetStatics);
 
+    /// <summary>How the profile's load ended at the last <see cref="LoadAllRecords"/>.</summary>
+    public static DataFileOutcome ProfileLoad { get; private set; }
+
+    private static bool _otherRecordsLoaded;
+
     protected override void Awake()
     {
         if (Instance != null && Exists(Instance) && Instance != this)
@@ -47,8 +54,16 @@ public sealed partial class SaveGameManager : Component
         Instance = this;
         GameObject.KeepAcrossLoads();
         LoadAllRecords();
+        var profileLost = gameSaveData == null && ProfileLoad is DataFileOutcome.Damaged or DataFileOutcome.Unreadable;
         CheckSaveGame();
-        if (gameSaveData is { isTutorialDone: false })
+        if (profileLost && HasOtherProgress())
+        {
+            // The player's progress is in the other records: a lost profile must not wipe them as a new game would.
+            gameSaveData!.isTutorialDone = true;
+            Log.Warning("SaveGameManager: The profile could not be read; a new profile was made and every other record is kept.");
+            SaveGameData();
+        }
+        else if (gameSaveData is { isTutorialDone: false })
         {
             DeleteGameSaveFile();
             CheckSaveGame();
@@ -62,58 +77,39 @@ public sealed partial class SaveGameManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Loads the twenty records in start-up order; each field gets the record or null.</summary>
+    /// <summary>Whatever a frame left unwritten (a frame that never reached its end) goes to disk before the game ends.</summary>
+    protected override void OnApplicationQuit() => SaveStore.Flush();
+
+    /// <summary>Loads every held record of the table; each field gets the record or null.</summary>
     public static void LoadAllRecords()
     {
-        userLeaderboardData = Serializer.LoadJsonData<LeaderboardDataSaveData>(CONSTANTS.UserLeaderboard);
-        topUsersLeaderboardData = Serializer.LoadJsonData<LeaderboardDataListSaveData>(CONSTANTS.TopUsersLeaderboard);
-        emiRoadmapSaveData = Serializer.LoadJsonData<EmiRoadmapSaveData>(CONSTANTS.EmiRoadmapFileName);
-        avatarUnlockSaveData = Serializer.LoadJsonData<AvatarUnlockSaveData>(CONSTANTS.AvatarLockInfoFileName);
-        gameSaveData = Serializer.LoadJsonData<GameSaveData>(CONSTANTS.gameSaveFileName);
-        playerStatsSaveData = Serializer.LoadJsonData<PlayerStatsSaveData>(CONSTANTS.playerStatsSaveFileName);
-        audioAndCameraSaveData = Serializer.LoadJsonData<AudioAndCameraSaveData>(CONSTANTS.audioAndCamSaveFileName);
-        currencySaveData = Serializer.LoadJsonData<CurrencySaveData>(CONSTANTS.currencySaveFileName);
-        pilkoStatsSaveData = Serializer.LoadJsonData<PilkoStatsSaveData>(CONSTANTS.pilkoStatsSaveFileName);
-        workerSaveData = Serializer.LoadJsonData<WorkerSaveData>(CONSTANTS.workerSaveFileName);
-        customerSaveData = Serializer.LoadJsonData<CustomerSaveData>(CONSTANTS.customerSaveFileName);
-        productSaveData = Serializer.LoadJsonData<ProductSaveData>(CONSTANTS.ProductSaveFileName);
-        dailyRewardAndObjeciveSaveData = Serializer.LoadJsonData<DailyRewardAndObjeciveSaveData>(CONSTANTS.DailyRewardAndObjeciveSaveDataFileName);
-        marketInvestmentSaveData = Serializer.LoadJsonData<MarketInvestmentSaveData>(CONSTANTS.MarketInvestmentFileName);
-        expandAreaSaveData = Serializer.LoadJsonData<ExpandAreaSaveData>(CONSTANTS.ExpandAreaFileName);
-        billSaveData = Serializer.LoadJsonData<BillJsonSaveData>(CONSTANTS.BillFileName);
-        decorativeSaveData = Serializer.LoadJsonData<DecorativeSaveData>(CONSTANTS.DecorationFileName);
-        goalSaveData = Serializer.LoadJsonData<GoalSaveData>(CONSTANTS.GoalSaveFileName);
-        dailyMissionSaveData = Serializer.LoadJsonData<DailyMissionSaveId>(CONSTANTS.DailyMissionInfoFileName);
-        gameTimeData = Serializer.LoadJsonData<GameTimeData>(CONSTANTS.gameTimeFileName);
+        _otherRecordsLoaded = false;
+        foreach (var record in SaveRecords.Held)
+        {
+            var (value, outcome) = Serializer.Load(record.Key, record.RecordType!);
+            record.Current = value;
+            if (record == SaveRecords.Profile) ProfileLoad = outcome;
+            else if (record.Wipe == WipeRule.Wiped && outcome == DataFileOutcome.Loaded) _otherRecordsLoaded = true;
+        }
     }
 
     /// <summary>Builds and writes the first-run record of every held record that is missing (not the avatar and daily-mission records, whose owners make their own).</summary>
     public void CheckSaveGame()
     {
-        if (gameSaveData == null) { gameSaveData = FirstRunRecords.GameSave(); SaveGameData(); }
-        if (userLeaderboardData == null) { userLeaderboardData = FirstRunRecords.UserLeaderboard(gameSaveData); SaveUserLeaderboardData(); }
-        if (playerStatsSaveData == null) { playerStatsSaveData = FirstRunRecords.PlayerStats(); SavePlayerStatsSaveData(); }
-        if (audioAndCameraSaveData == null) { audioAndCameraSaveData = FirstRunRecords.AudioAndCamera(); SaveAudioAndCameraSaveData(); }
-        if (currencySaveData == null) { currencySaveData = FirstRunRecords.Currency(); SaveCurrencySaveData(); }
-        if (pilkoStatsSaveData == null) { pilkoStatsSaveData = FirstRunRecords.PilkoStats(); SavePilkoStatsSaveData(); }
-        if (workerSaveData == null) { workerSaveData = FirstRunRecords.Workers(); SaveWorkerSaveData(); }
-        if (customerSaveData == null) { customerSaveData = FirstRunRecords.Customers(); SaveCustomerSaveData(); }
-        if (topUsersLeaderboardData == null) { topUsersLeaderboardData = FirstRunRecords.TopUsersLeaderboard(); SaveTopUserLeaderboardData(); }
-        if (productSaveData == null) { productSaveData = FirstRunRecords.Products(); SaveProductDataFile(); }
-        if (dailyRewardAndObjeciveSaveData == null) { dailyRewardAndObjeciveSaveData = FirstRunRecords.DailyRewardAndObjectives(); SaveDailyRewardAndObjeciveSaveData(); }
-        if (marketInvestmentSaveData == null) { marketInvestmentSaveData = FirstRunRecords.MarketInvestment(Runtime.Random); SaveMarketInvestmentSaveData(); }
-        if (expandAreaSaveData == null) { expandAreaSaveData = FirstRunRecords.ExpandAreas(); SaveExpandAreaSaveData(); }
-        if (billSaveData == null) { billSaveData = FirstRunRecords.Bills(); SaveBillData(); }
-        if (decorativeSaveData == null) { decorativeSaveData = FirstRunRecords.Decorations(); SaveDecorationSaveData(); }
-        if (goalSaveData == null) { goalSaveData = FirstRunRecords.Goals(); SaveGoalSaveData(); }
-        if (gameTimeData == null) { gameTimeData = FirstRunRecords.GameTime(); SaveGameTimeData(); }
-        if (emiRoadmapSaveData == null) { emiRoadmapSaveData = FirstRunRecords.EmiRoadmap(); SaveEmiRoadmapSaveData(); }
+        foreach (var record in SaveRecords.Held)
+        {
+            if (!record.HasFirstRun || record.Current != null) continue;
+            record.Current = record.CreateFirstRun();
+            if (record == SaveRecords.Profile) SaveGameData();
+            else record.Save();
+        }
     }
 
     /// <summary>
-    /// The wipe (tutorial reset and account deletion): deletes 22 record files, every preference and the stored login
-    /// token, and forgets sixteen records. The bulk-order and event-contest files, the avatar-unlock record, the
-    /// daily-mission id list and the two contest records in memory are kept.
+    /// The wipe (tutorial reset and account deletion): deletes the record files the table marks, every preference and
+    /// the stored login token, and forgets the wiped records. The files the table keeps (bulk orders, event contest)
+    /// stay, and so do the records held in memory whose files alone are deleted (avatar unlocks, daily-mission ids,
+    /// the two contest records).
     /// </summary>
     public void DeleteGameSaveFile()
     {
@@ -131,59 +127,23 @@ public sealed partial class SaveGameManager : Component
         ForgetWipedRecords();
     }
 
-    /// <summary>Forgets the sixteen records the wipe removes (the kept ones stay in memory).</summary>
+    /// <summary>Forgets the records the wipe removes (the kept ones stay in memory).</summary>
     private static void ForgetWipedRecords()
     {
-        gameSaveData = null;
-        playerStatsSaveData = null;
-        audioAndCameraSaveData = null;
-        currencySaveData = null;
-        pilkoStatsSaveData = null;
-        workerSaveData = null;
-        customerSaveData = null;
-        productSaveData = null;
-        dailyRewardAndObjeciveSaveData = null;
-        marketInvestmentSaveData = null;
-        expandAreaSaveData = null;
-        billSaveData = null;
-        decorativeSaveData = null;
-        goalSaveData = null;
-        gameTimeData = null;
-        emiRoadmapSaveData = null;
+        foreach (var record in SaveRecords.WipeForgets) record.Current = null;
     }
 
-    /// <summary>The keys the wipe deletes, in order.</summary>
-    public static IReadOnlyList<string> WipedKeys { get; } =
-    [
-        CONSTANTS.UserLeaderboard, CONSTANTS.TopUsersLeaderboard, CONSTANTS.gameSaveFileName, CONSTANTS.AvatarLockInfoFileName,
-        CONSTANTS.playerStatsSaveFileName, CONSTANTS.audioAndCamSaveFileName, CONSTANTS.currencySaveFileName,
-        CONSTANTS.pilkoStatsSaveFileName, CONSTANTS.workerSaveFileName, CONSTANTS.customerSaveFileName, CONSTANTS.ProductSaveFileName,
-        CONSTANTS.DailyRewardAndObjeciveSaveDataFileName, CONSTANTS.DailyMissionInfoFileName, CONSTANTS.MarketInvestmentFileName,
-        CONSTANTS.ExpandAreaFileName, CONSTANTS.BillFileName, CONSTANTS.DecorationFileName, CONSTANTS.GoalSaveFileName,
-        CONSTANTS.MasterSaveData, CONSTANTS.gameTimeFileName, CONSTANTS.BadgesSaveData, CONSTANTS.EmiRoadmapFileName,
-    ];
+    /// <summary>The keys the wipe deletes, in table order.</summary>
+    public static IReadOnlyList<string> WipedKeys { get; } = SaveRecords.WipeDeletes.Select(r => r.Key).ToArray();
 
-    /// <summary>Writes seventeen records: all but the market record and the two contest records. An absent record is written as an empty record file.</summary>
+    /// <summary>Writes the records the table marks as written at start: all but the market record and the two contest records. An absent record is written as an empty record file.</summary>
     public static void SaveAllFiles()
     {
-        SaveGameTimeData();
-        SaveDailyMisionSaveData();
-        SaveAvatarUnlockSaveData();
-        Save(gameSaveData, CONSTANTS.gameSaveFileName);
-        SavePlayerStatsSaveData();
-        SaveAudioAndCameraSaveData();
-        SaveCurrencySaveData();
-        SavePilkoStatsSaveData();
-        SaveWorkerSaveData();
-        SaveCustomerSaveData();
-        SaveProductDataFile();
-        SaveDailyRewardAndObjeciveSaveData();
-        SaveExpandAreaSaveData();
-        SaveBillData();
-        SaveDecorationSaveData();
-        SaveGoalSaveData();
-        SaveEmiRoadmapSaveData();
+        foreach (var record in SaveRecords.RewrittenAtStart) record.Save();
     }
+
+    /// <summary>True when a wiped record other than the profile was loaded from its file (a returning player).</summary>
+    private static bool HasOtherProgress() => _otherRecordsLoaded;
 
     // ----- save operations: each writes its record's whole file -----
 
@@ -191,7 +151,7 @@ public sealed partial class SaveGameManager : Component
     public static void SaveGameData()
     {
         if (gameSaveData != null) gameSaveData.version = 2;
-        Save(gameSaveData, CONSTANTS.gameSaveFileName);
+        SaveRecords.Profile.Save();
     }
 
     /// <summary>Stores the control scheme (true: tap-to-move) in the profile and writes it at once.</summary>
@@ -202,44 +162,43 @@ public sealed partial class SaveGameManager : Component
         SaveGameData();
     }
 
-    public static void SavePlayerStatsSaveData() => Save(playerStatsSaveData, CONSTANTS.playerStatsSaveFileName);
+    public static void SavePlayerStatsSaveData() => SaveRecords.PlayerStats.Save();
 
-    public static void SaveAudioAndCameraSaveData() => Save(audioAndCameraSaveData, CONSTANTS.audioAndCamSaveFileName);
+    public static void SaveAudioAndCameraSaveData() => SaveRecords.AudioAndCamera.Save();
 
-    public static void SaveCurrencySaveData() => Save(currencySaveData, CONSTANTS.currencySaveFileName);
+    public static void SaveCurrencySaveData() => SaveRecords.Currency.Save();
 
-    public static void SavePilkoStatsSaveData() => Save(pilkoStatsSaveData, CONSTANTS.pilkoStatsSaveFileName);
+    public static void SavePilkoStatsSaveData() => SaveRecords.PilkoStats.Save();
 
-    public static void SaveWorkerSaveData() => Save(workerSaveData, CONSTANTS.workerSaveFileName);
+    public static void SaveWorkerSaveData() => SaveRecords.Workers.Save();
 
-    public static void SaveCustomerSaveData() => Save(customerSaveData, CONSTANTS.customerSaveFileName);
+    public static void SaveCustomerSaveData() => SaveRecords.Customers.Save();
 
-    public static void SaveProductDataFile() => Save(productSaveData, CONSTANTS.ProductSaveFileName);
+    public static void SaveProductDataFile() => SaveRecords.Products.Save();
 
-    public static void SaveDailyRewardAndObjeciveSaveData() =>
-        Save(dailyRewardAndObjeciveSaveData, CONSTANTS.DailyRewardAndObjeciveSaveDataFileName);
+    public static void SaveDailyRewardAndObjeciveSaveData() => SaveRecords.DailyRewards.Save();
 
-    public static void SaveMarketInvestmentSaveData() => Save(marketInvestmentSaveData, CONSTANTS.MarketInvestmentFileName);
+    public static void SaveMarketInvestmentSaveData() => SaveRecords.Market.Save();
 
-    public static void SaveExpandAreaSaveData() => Save(expandAreaSaveData, CONSTANTS.ExpandAreaFileName);
+    public static void SaveExpandAreaSaveData() => SaveRecords.ExpandAreas.Save();
 
-    public static void SaveBillData() => Save(billSaveData, CONSTANTS.BillFileName);
+    public static void SaveBillData() => SaveRecords.Bills.Save();
 
-    public static void SaveDecorationSaveData() => Save(decorativeSaveData, CONSTANTS.DecorationFileName);
+    public static void SaveDecorationSaveData() => SaveRecords.Decorations.Save();
 
-    public static void SaveGoalSaveData() => Save(goalSaveData, CONSTANTS.GoalSaveFileName);
+    public static void SaveGoalSaveData() => SaveRecords.Goals.Save();
 
-    public static void SaveGameTimeData() => Save(gameTimeData, CONSTANTS.gameTimeFileName);
+    public static void SaveGameTimeData() => SaveRecords.GameTime.Save();
 
-    public static void SaveEmiRoadmapSaveData() => Save(emiRoadmapSaveData, CONSTANTS.EmiRoadmapFileName);
+    public static void SaveEmiRoadmapSaveData() => SaveRecords.EmiRoadmap.Save();
 
-    public static void SaveUserLeaderboardData() => Save(userLeaderboardData, CONSTANTS.UserLeaderboard);
+    public static void SaveUserLeaderboardData() => SaveRecords.UserLeaderboard.Save();
 
-    public static void SaveTopUserLeaderboardData() => Save(topUsersLeaderboardData, CONSTANTS.TopUsersLeaderboard);
+    public static void SaveTopUserLeaderboardData() => SaveRecords.TopUsersLeaderboard.Save();
 
-    public static void SaveAvatarUnlockSaveData() => Save(avatarUnlockSaveData, CONSTANTS.AvatarLockInfoFileName);
+    public static void SaveAvatarUnlockSaveData() => SaveRecords.AvatarUnlock.Save();
 
-    public static void SaveDailyMisionSaveData() => Save(dailyMissionSaveData, CONSTANTS.DailyMissionInfoFileName);
+    public static void SaveDailyMisionSaveData() => SaveRecords.DailyMissionIds.Save();
 
     /// <summary>Both contest records, the player's row first.</summary>
     public static void SaveLeaderboardFiles()
@@ -248,15 +207,11 @@ public sealed partial class SaveGameManager : Component
         SaveTopUserLeaderboardData();
     }
 
-    private static void Save<T>(T? record, string key) where T : class => Serializer.SaveJsonData(record, false, key, true);
-
     private static void ResetStatics()
     {
         Instance = null;
-        ForgetWipedRecords();
-        avatarUnlockSaveData = null;
-        dailyMissionSaveData = null;
-        userLeaderboardData = null;
-        topUsersLeaderboardData = null;
+        ProfileLoad = DataFileOutcome.Missing;
+        _otherRecordsLoaded = false;
+        foreach (var record in SaveRecords.Held) record.Current = null;
     }
 }

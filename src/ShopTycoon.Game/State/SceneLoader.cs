@@ -85,7 +85,8 @@ public sealed class SceneLoader : Component
         var shown = 0f;
         while (!operation.IsDone)
         {
-            shown = NextShownProgress(shown, operation.Progress, Time.Delta);
+            // Real (unscaled) time: a load started while the game is paused (time scale 0) must still finish.
+            shown = NextShownProgress(shown, operation.Progress, Time.UnscaledDelta);
             SetBar(shown);
             if (shown >= HeldBackProgress)
             {
@@ -103,7 +104,7 @@ public sealed class SceneLoader : Component
         HideContainer();
     }
 
-    /// <summary>The shown progress moves toward the reported one by at most one full bar per second of game time.</summary>
+    /// <summary>The shown progress moves toward the reported one by at most one full bar per second of real time.</summary>
     public static float NextShownProgress(float shown, float reported, float deltaSeconds)
     {
         var step = Math.Max(0f, deltaSeconds);

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -12,8 +14,11 @@ namespace ShopTycoon.Game.State;
 /// as Base64 text in "&lt;key&gt;.json" of the data directory. The cloud copy uses the same cipher.
 /// <para>
 /// Configure it once at start (after the runtime is created; a new runtime clears it). Writes are atomic; a failed
-/// write or delete is logged, never thrown. A file that cannot be deciphered or read is renamed aside
-/// ("&lt;key&gt;.json.damaged-&lt;timestamp&gt;") so that it can be recovered by hand, and loads as no record.
+/// write or delete is logged, never thrown. A file that cannot be deciphered or parsed, that deciphers to "null",
+/// or whose JSON has none of the record's fields, is renamed aside ("&lt;key&gt;.json.damaged-&lt;timestamp&gt;") so
+/// that it can be recovered by hand, and loads as no record. A file that cannot be read at all (no permission,
+/// locked) is left where it is and is never written over or deleted in this run. Records are cleaned on the way in
+/// and out (see <see cref="RecordSanity"/>).
 /// </para>
 /// </summary>
 public static class Serializer
@@ -24,7 +29,10 @@ public static class Serializer
     /// <summary>The same JSON without indentation (the cloud copy).</summary>
     internal static readonly JsonSerializerOptions CompactJson = CreateOptions(false);
 
+    private const string Tag = "[Serializer]";
     private static readonly UTF8Encoding Utf8NoBom = new(false, true);
+    private static readonly ConcurrentDictionary<Type, HashSet<string>> FieldNames = new();
+    private static readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
     private static byte[]? _encryptionKey;
     private static byte[]? _iv;
     private static IDataDirectory? _store;
@@ -34,8 +42,11 @@ public static class Serializer
     /// <summary>True once <see cref="Configure"/> has run for the current runtime.</summary>
     public static bool IsConfigured => _store != null && _encryptionKey != null && _iv != null;
 
-    /// <summary>Sets the key and IV (16 characters each, from the settings) and the data directory.</summary>
-    public static void Configure(string encryptionKey, string iv, IDataDirectory fileStore)
+    /// <summary>
+    /// Sets the key and IV (16 characters each, from the settings) and the data directory, and batches the saves of
+    /// <paramref name="runtime"/>'s frames (default: the current runtime; see <see cref="SaveStore"/>).
+    /// </summary>
+    public static void Configure(string encryptionKey, string iv, IDataDirectory fileStore, GameRuntime? runtime = null)
     {
         var key = Encoding.UTF8.GetBytes(encryptionKey ?? string.Empty);
         var vector = Encoding.UTF8.GetBytes(iv ?? string.Empty);
@@ -44,82 +55,89 @@ public static class Serializer
         _encryptionKey = key;
         _iv = vector;
         _store = fileStore ?? throw new ArgumentNullException(nameof(fileStore));
+        Unreadable.Clear();
+        runtime ??= GameRuntime.Current;
+        if (runtime != null) SaveStore.Attach(runtime);
     }
 
     /// <summary>The file name of a key.</summary>
     public static string FileNameOf(string key) => key + ".json";
 
-    /// <summary>Writes <paramref name="classToSave"/> under <paramref name="fileName"/>; false when it could not be written (logged).</summary>
+    /// <summary>True when the key's file was there but could not be read: it is not written over or deleted.</summary>
+    public static bool IsProtected(string key) => Unreadable.Contains(key);
+
+    /// <summary>Writes <paramref name="classToSave"/> under <paramref name="fileName"/> now; false when it could not be written (logged).</summary>
     public static bool SaveJsonData<T>(T? classToSave, bool logFileName, string fileName, bool toEncrypt)
     {
-        var store = _store;
-        if (store == null)
-        {
-            Log.Error($"[Serializer] Not configured; {fileName} was not saved.");
-            return false;
-        }
-
-        if (logFileName) Log.Info("Directory path is " + store.Location);
-        try
-        {
-            var text = classToSave == null ? string.Empty : JsonSerializer.Serialize(classToSave, FileJson);
-            if (toEncrypt) text = Encrypt(text);
-            if (logFileName && !Directory.Exists(store.Location)) Log.Info("Creating " + typeof(T).Name + " data path as .json");
-            store.WriteText(FileNameOf(fileName), text);
-            if (logFileName)
-            {
-                Log.Info("Final path is " + Path.Combine(store.Location, FileNameOf(fileName)));
-                Log.Info(typeof(T).Name + " saved successfully as .json");
-            }
-
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"[Serializer] Could not write {FileNameOf(fileName)}: {e.Message}");
-            return false;
-        }
+        SaveStore.Forget(fileName);
+        return Write(fileName, classToSave, typeof(T), logFileName, toEncrypt);
     }
 
+    /// <summary>Writes a record now, enciphered (the save store's write); false when it could not be written (logged).</summary>
+    public static bool WriteRecord(string key, object? record, Type type) => Write(key, record, type, false, true);
+
     /// <summary>
-    /// The record stored under the key, or null when there is none. A file that is there but cannot be deciphered or
-    /// parsed is kept aside under a new name (logged as a warning) and also loads as null.
+    /// The record stored under the key, or null when there is none. A damaged file is kept aside (logged as a
+    /// warning) and also loads as null.
     /// </summary>
-    public static T? LoadJsonData<T>(string fileName) where T : class
+    public static T? LoadJsonData<T>(string fileName) where T : class => (T?)Load(fileName, typeof(T)).Value;
+
+    /// <summary>The record stored under the key and how the read ended.</summary>
+    public static (object? Value, DataFileOutcome Outcome) Load(string key, Type type)
     {
         var store = _store;
-        if (store == null) return null;
-        var file = FileNameOf(fileName);
+        if (store == null) return (null, DataFileOutcome.Missing);
+        SaveStore.FlushKey(key);
+        var file = FileNameOf(key);
         string stored;
         try
         {
-            if (!store.Exists(file)) return null;
+            if (!store.Exists(file)) return (null, DataFileOutcome.Missing);
             stored = store.ReadText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[Serializer] Could not read {file}: {e.Message}");
-            return null;
+            Unreadable.Add(key);
+            Log.Warning($"{Tag} Could not read {file} ({e.GetType().Name}): it is left as it is and not written over; this run uses defaults in its place.");
+            return (null, DataFileOutcome.Unreadable);
         }
 
+        string reason;
         try
         {
             var json = Decrypt(stored);
-            return json.Length == 0 ? null : JsonSerializer.Deserialize<T>(json, FileJson);
+            // The empty text is how an absent record is saved; it loads as no record.
+            if (json.Length == 0) return (null, DataFileOutcome.Missing);
+            var record = Parse(json, type, out reason);
+            if (record != null)
+            {
+                var fixedFields = RecordSanity.Clean(record, true);
+                if (fixedFields.Count > 0) Log.Warning($"{Tag} {file} held values out of range ({string.Join(", ", fixedFields)}); they were corrected.");
+                return (record, DataFileOutcome.Loaded);
+            }
         }
         catch (Exception e) when (e is FormatException or CryptographicException or JsonException or DecoderFallbackException
-                                       or NotSupportedException or InvalidOperationException)
+                                       or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            KeepAside(store, file, e);
-            return null;
+            reason = e.GetType().Name;
         }
+
+        DamagedFiles.KeepAside(store, file, Tag, reason, DateTimeText.Clock.UtcNow);
+        return (null, DataFileOutcome.Damaged);
     }
 
     /// <summary>Deletes the key's file if there is one; a failure is logged.</summary>
     public static void DeleteFile(string fileName)
     {
         var store = _store;
+        SaveStore.Forget(fileName);
         if (store == null) return;
+        if (Unreadable.Contains(fileName))
+        {
+            Log.Warning($"{Tag} {FileNameOf(fileName)} could not be read at start; it is not deleted.");
+            return;
+        }
+
         try
         {
             store.Delete(FileNameOf(fileName));
@@ -155,32 +173,71 @@ public static class Serializer
         return aes;
     }
 
-    private static void KeepAside(IDataDirectory store, string file, Exception cause)
+    private static bool Write(string key, object? record, Type type, bool logFileName, bool toEncrypt)
     {
-        var stamp = DateTimeText.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{file}.damaged-{stamp}";
-        for (var n = 2; SafeExists(store, aside); n++) aside = $"{file}.damaged-{stamp}-{n}";
+        var store = _store;
+        if (store == null)
+        {
+            Log.Error($"{Tag} Not configured; {key} was not saved.");
+            return false;
+        }
+
+        var file = FileNameOf(key);
+        if (Unreadable.Contains(key))
+        {
+            Log.Warning($"{Tag} {file} could not be read at start; it is not written over.");
+            return false;
+        }
+
+        if (logFileName) Log.Info("Directory path is " + store.Location);
         try
         {
-            store.Move(file, aside);
-            Log.Warning($"[Serializer] {file} could not be read ({cause.GetType().Name}); kept aside as {aside}.");
+            var fixedFields = RecordSanity.Clean(record, false);
+            if (fixedFields.Count > 0) Log.Warning($"{Tag} {string.Join(", ", fixedFields)} of {file} were not finite numbers; saved as 0.");
+            var text = record == null ? string.Empty : JsonSerializer.Serialize(record, type, FileJson);
+            if (toEncrypt) text = Encrypt(text);
+            if (logFileName && !Directory.Exists(store.Location)) Log.Info("Creating " + type.Name + " data path as .json");
+            store.WriteText(file, text);
+            if (logFileName)
+            {
+                Log.Info("Final path is " + Path.Combine(store.Location, file));
+                Log.Info(type.Name + " saved successfully as .json");
+            }
+
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Warning($"[Serializer] {file} could not be read ({cause.GetType().Name}) nor kept aside: {e.Message}");
+            Log.Error($"{Tag} Could not write {file}: {e.Message}");
+            return false;
         }
     }
 
-    private static bool SafeExists(IDataDirectory store, string file)
+    /// <summary>The record in <paramref name="json"/>, or null with the reason when the text is not a record of that type.</summary>
+    private static object? Parse(string json, Type type, out string reason)
     {
-        try
+        using (var doc = JsonDocument.Parse(json))
         {
-            return store.Exists(file);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                reason = root.ValueKind == JsonValueKind.Null ? "it holds null" : $"it holds a JSON {root.ValueKind}, not a record";
+                return null;
+            }
+
+            // A record of another shape would load as a record of zeros; one known field is enough to be this record
+            // (and "{}" is a record whose fields all keep their constructor values).
+            var fields = FieldNames.GetOrAdd(type, t => t.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToHashSet(StringComparer.Ordinal));
+            var members = root.EnumerateObject().Select(p => p.Name).ToList();
+            if (members.Count > 0 && !members.Any(fields.Contains))
+            {
+                reason = $"it has none of the fields of {type.Name}";
+                return null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+
+        reason = "it holds no record";
+        return JsonSerializer.Deserialize(json, type, FileJson);
     }
 
     private static JsonSerializerOptions CreateOptions(bool indented) => new()
@@ -193,6 +250,7 @@ public static class Serializer
 
     private static void Reset()
     {
+        Unreadable.Clear();
         _encryptionKey = null;
         _iv = null;
         _store = null;

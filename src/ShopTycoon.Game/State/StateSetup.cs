@@ -1,4 +1,3 @@
-using ShopTycoon.Game.App;
 using ShopTycoon.Platform.Device;
 
 namespace ShopTycoon.Game.State;

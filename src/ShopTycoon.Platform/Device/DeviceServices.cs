@@ -22,11 +22,17 @@ public sealed class FakeDevice
 /// <summary>Registers the device facilities in a runtime's services.</summary>
 public static class DeviceServices
 {
-    /// <summary>The desktop facilities, rooted in the data directory the options name (created if missing).</summary>
+    /// <summary>
+    /// The desktop facilities, rooted in the data directory the options name (created if missing, owner-only).
+    /// Temporary files that a killed write left behind are removed first.
+    /// </summary>
     public static void RegisterDesktop(GameRuntime runtime, DeviceOptions options)
     {
-        var location = DataDirectoryLocation.Resolve(options.DataDirOverride);
-        Directory.CreateDirectory(location);
+        var location = DataDirectoryLocation.Resolve(options.DataDirOverride)
+                       ?? throw new InvalidOperationException("There is no data directory: set HOME or XDG_DATA_HOME, or pass --data-dir.");
+        DataDirectoryLocation.Create(location);
+        var stale = AtomicFile.DeleteStaleTemporaries(location);
+        if (stale > 0) Log.Info($"[Data] Removed {stale} temporary files left by an interrupted save.");
         var directory = new FileDataDirectory(location);
         var launcher = new SystemProcessLauncher();
         var services = runtime.Services;

@@ -65,8 +65,15 @@ public abstract class PreferenceStoreBase : IPreferences
 
     public float GetFloat(string key, float defaultValue = 0f) => Values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores a float; NaN and the infinities are refused (logged) and the old value stays, since no file can hold them.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            ShopTycoon.Platform.Engine.Log.Warning($"[Preferences] {key} was not set: {value} is not a finite number.");
+            return;
+        }
+
         Values.Remove(key);
         Values.Floats[key] = value;
         Changed();

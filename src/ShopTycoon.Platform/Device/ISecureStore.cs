@@ -36,18 +36,23 @@ public sealed class MemorySecureStore : ISecureStore
 
 /// <summary>
 /// Secrets in a JSON file that only the user can read or write (mode 600 on Unix, set when the file is created and
-/// again on every write). The desktop has no key ring we can rely on, so the file's mode is the protection.
+/// again on every write). The desktop has no key ring we can rely on, so the file's mode is the protection. A damaged
+/// file is kept aside; one that cannot be read is never written over (the secrets then live in memory for this run).
 /// </summary>
 public sealed class FileSecureStore : ISecureStore
 {
     public const string FileName = "secure.json";
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const string Tag = "[SecureStore]";
+    private const UnixFileMode OwnerOnly = AtomicFile.OwnerOnly;
+    private readonly FileDataDirectory _directory;
     private readonly string _path;
     private readonly Dictionary<string, string> _values;
+    private bool _readOnly;
 
     public FileSecureStore(string dataDirectory)
     {
-        _path = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        _directory = new FileDataDirectory(dataDirectory);
+        _path = _directory.PathOf(FileName);
         _values = Load();
     }
 
@@ -69,18 +74,20 @@ public sealed class FileSecureStore : ISecureStore
     public void DeleteAll()
     {
         _values.Clear();
+        if (_readOnly) return;
         try
         {
             if (File.Exists(_path)) File.Delete(_path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[SecureStore] Could not delete the secure store: {e.GetType().Name}");
+            Log.Error($"{Tag} Could not delete the secure store: {e.GetType().Name}");
         }
     }
 
     private void Write()
     {
+        if (_readOnly) return;
         try
         {
             AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_values), OwnerOnly);
@@ -88,7 +95,7 @@ public sealed class FileSecureStore : ISecureStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[SecureStore] Could not write the secure store: {e.GetType().Name}");
+            Log.Error($"{Tag} Could not write the secure store: {e.GetType().Name}");
         }
     }
 
@@ -96,16 +103,21 @@ public sealed class FileSecureStore : ISecureStore
     {
         try
         {
-            if (!File.Exists(_path)) return new Dictionary<string, string>(StringComparer.Ordinal);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, OwnerOnly);
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_path));
-            return new Dictionary<string, string>(loaded ?? new(), StringComparer.Ordinal);
+            if (File.Exists(_path) && !OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, OwnerOnly);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The message may quote the file's content, so only the kind of failure is logged.
-            Log.Warning($"[SecureStore] The secure store could not be read ({e.GetType().Name}); starting empty.");
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            Log.Warning($"{Tag} The secure store's mode could not be tightened ({e.GetType().Name}).");
         }
+
+        var loaded = DataFileLoader.Load(_directory, FileName, Tag, text => JsonSerializer.Deserialize<Dictionary<string, string>>(text));
+        _readOnly = loaded.Outcome == DataFileOutcome.Unreadable;
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in loaded.Value ?? new())
+        {
+            if (value != null) values[key] = value;
+        }
+
+        return values;
     }
 }

@@ -171,7 +171,8 @@ public abstract class LocalNotificationCenter : ILocalNotifications
 /// <summary>
 /// The desktop's notification schedule: kept as "notifications.json" in the data directory (written atomically after
 /// every change). The desktop shows nothing; the permission is granted on request. One-shot notifications whose time
-/// has passed are dropped when the schedule is loaded.
+/// has passed are dropped when the schedule is loaded. A damaged file is kept aside; one that cannot be read is left
+/// alone and this run's schedule lives in memory only.
 /// </summary>
 public sealed class FileLocalNotifications : LocalNotificationCenter
 {
@@ -179,6 +180,7 @@ public sealed class FileLocalNotifications : LocalNotificationCenter
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, Converters = { new JsonStringEnumConverter() } };
     private readonly IDataDirectory _directory;
     private readonly TappedNotification? _launchTap;
+    private bool _readOnly;
 
     public FileLocalNotifications(IDataDirectory directory, Func<DateTime>? now = null)
     {
@@ -203,6 +205,8 @@ public sealed class FileLocalNotifications : LocalNotificationCenter
 
     protected override void Changed()
     {
+        // A schedule file that could not be read is never written over; this run keeps its schedule in memory.
+        if (_readOnly) return;
         try
         {
             _directory.WriteText(FileName, JsonSerializer.Serialize(State, Options));
@@ -215,21 +219,18 @@ public sealed class FileLocalNotifications : LocalNotificationCenter
 
     private NotificationScheduleState Load()
     {
-        try
-        {
-            if (!_directory.Exists(FileName)) return new NotificationScheduleState();
-            var state = JsonSerializer.Deserialize<NotificationScheduleState>(_directory.ReadText(FileName), Options) ?? new();
-            state.Channels ??= new();
-            state.Scheduled ??= new();
-            state.Scheduled.RemoveAll(n => n?.Content == null);
-            if (state.NextId <= 0) state.NextId = 1;
-            return state;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"[Notifications] {FileName} could not be read and was ignored: {e.Message}");
-            return new NotificationScheduleState();
-        }
+        var loaded = DataFileLoader.Load(_directory, FileName, "[Notifications]",
+            text => JsonSerializer.Deserialize<NotificationScheduleState>(text, Options));
+        _readOnly = loaded.Outcome == DataFileOutcome.Unreadable;
+        var state = loaded.Value ?? new NotificationScheduleState();
+        state.Channels ??= new();
+        // A damaged entry (null, or without an id) would break every later registration and schedule.
+        var channels = state.Channels.RemoveAll(c => c?.Id == null);
+        state.Scheduled ??= new();
+        var scheduled = state.Scheduled.RemoveAll(n => n?.Content == null);
+        if (channels + scheduled > 0) Log.Warning($"[Notifications] {channels + scheduled} damaged entries of {FileName} were dropped.");
+        if (state.NextId <= 0) state.NextId = 1;
+        return state;
     }
 }
 

@@ -13,6 +13,9 @@ public sealed class MemoryDataDirectory : IDataDirectory
     /// <summary>When set, every delete throws an <see cref="IOException"/>.</summary>
     public bool FailDeletes { get; set; }
 
+    /// <summary>Files that exist but whose reads throw an <see cref="UnauthorizedAccessException"/> (no permission).</summary>
+    public HashSet<string> UnreadableFiles { get; } = new(StringComparer.Ordinal);
+
     /// <summary>How many writes succeeded.</summary>
     public int WriteCount { get; private set; }
 
@@ -20,8 +23,15 @@ public sealed class MemoryDataDirectory : IDataDirectory
 
     public bool Exists(string fileName) => _files.ContainsKey(DataFileName.Validate(fileName));
 
-    public string ReadText(string fileName) =>
-        _files.TryGetValue(DataFileName.Validate(fileName), out var text) ? text : throw new FileNotFoundException(fileName);
+    public string ReadText(string fileName)
+    {
+        if (UnreadableFiles.Contains(DataFileName.Validate(fileName)) && _files.ContainsKey(fileName))
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{fileName}' is denied.");
+        }
+
+        return _files.TryGetValue(fileName, out var text) ? text : throw new FileNotFoundException(fileName);
+    }
 
     public void WriteText(string fileName, string text)
     {

@@ -36,7 +36,8 @@ internal static class DesktopProgram
     }
 
     /// <summary>Runs the program with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is set.</summary>
-    public static ProgramRun Run(IReadOnlyList<string> args, string workingDirectory, bool window = false, IEnumerable<string>? unsetVariables = null)
+    public static ProgramRun Run(IReadOnlyList<string> args, string workingDirectory, bool window = false, IEnumerable<string>? unsetVariables = null,
+        IReadOnlyDictionary<string, string>? setVariables = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -48,6 +49,7 @@ internal static class DesktopProgram
             UseShellExecute = false,
         };
         foreach (var name in unsetVariables ?? Array.Empty<string>()) start.Environment.Remove(name);
+        foreach (var (name, value) in setVariables ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (window)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");

@@ -111,6 +111,52 @@ public class DesktopProgramTests
     }
 
     [Fact]
+    public void Without_home_nor_xdg_the_program_asks_for_a_data_directory_and_writes_nothing()
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(new[] { "--headless", "--frames", "5" }, temp.Path, unsetVariables: ["HOME", "XDG_DATA_HOME"]);
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("pass --data-dir", run.StdErr);
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [Fact]
+    public void The_default_data_directory_is_lower_case_and_an_earlier_folder_moves_into_it()
+    {
+        using var temp = new TempDirectory();
+        var legacy = Path.Combine(temp.Path, "ShopTycoon");
+        Directory.CreateDirectory(legacy);
+        File.WriteAllText(Path.Combine(legacy, "marker.txt"), "old saves");
+
+        var run = DesktopProgram.Run(new[] { "--headless", "--frames", "5", "--offline" }, temp.Path,
+            setVariables: new Dictionary<string, string> { ["XDG_DATA_HOME"] = temp.Path });
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.False(Directory.Exists(legacy));
+        Assert.Equal("old saves", File.ReadAllText(Path.Combine(temp.Path, "shoptycoon", "marker.txt")));
+        Assert.True(File.Exists(Path.Combine(temp.Path, "shoptycoon", "VOSaveData.json")));
+    }
+
+    [Theory]
+    [InlineData("SHOPTYCOON__Save__EncryptionKey", "Save:EncryptionKey")]
+    [InlineData("SHOPTYCOON__Save__Iv", "Save:Iv")]
+    public void A_save_key_of_the_wrong_length_stops_with_the_settings_name_and_no_stack_trace(string variable, string setting)
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProgram.Run(new[] { "--headless", "--frames", "5", "--data-dir", temp.Path }, temp.Path,
+            setVariables: new Dictionary<string, string> { [variable] = "too-short" });
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains(setting, run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.DoesNotContain("too-short", run.StdErr);
+        Assert.False(File.Exists(Path.Combine(temp.Path, "VOSaveData.json")));
+    }
+
+    [Fact]
     public void Help_prints_usage_and_exits_0()
     {
         using var temp = new TempDirectory();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.App;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
@@ -91,7 +92,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness BootIntoGame(float maxSeconds = 10f)
     {
         BootFirstScene();
-        StepUntil(() => ActiveScene == GameScenes.GameSceneName, maxSeconds);
+        StepUntil(() => ActiveScene == SceneNames.Game, maxSeconds);
         return this;
     }
 

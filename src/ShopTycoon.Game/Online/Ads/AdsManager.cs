@@ -1,5 +1,6 @@
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Online.Ads;
@@ -9,16 +10,21 @@ namespace ShopTycoon.Game.Online.Ads;
 /// <see cref="ShowRewardedAd"/>. Until ad mediation is wired in, no ad is ever available: the player is told so and
 /// nothing is granted.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IRewardedAds
 {
     static AdsManager() => GameRuntime.RegisterStaticReset(() => instance = null);
 
     public static AdsManager? instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Published<IRewardedAds>.Publish(this);
+    }
 
     protected override void OnDestroy()
     {
+        Published<IRewardedAds>.Withdraw(this);
         if (instance == this) instance = null;
     }
 

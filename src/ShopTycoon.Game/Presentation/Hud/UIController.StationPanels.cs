@@ -1,39 +1,34 @@
-using ShopTycoon.Game.ShopFloor.Cash;
-using ShopTycoon.Game.ShopFloor.Products;
-using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 
 namespace ShopTycoon.Game.Presentation.Hud;
 
-/// <summary>The shop floor's station panels on the HUD and the gem finish of a shelf build.</summary>
+/// <summary>A running build that gems can finish at once (a shelf's timed upgrade).</summary>
+public interface IGemFinishable
+{
+    /// <summary>The build is still running.</summary>
+    bool IsUnderUpgrade { get; }
+
+    /// <summary>Finishes the build now.</summary>
+    void TimeCompleted();
+}
+
+/// <summary>The gem finish of a shelf build. The station panels themselves belong to the shop floor.</summary>
 public sealed partial class UIController
 {
-    // ----- factory panel rows (under factoryUpgradeUI) -----
-    public FactoryUpgradeUI? factorySpeedUI;
-    public FactoryUpgradeUI? factoryCapacityUI;
-    public FactoryUpgradeUI? factoryStorageUI;
-
-    // ----- shelf panel (under shelfUpgradeObject) -----
-    public UpgradeList? shelfUpgradeUI;
-
-    // ----- floating collection amount -----
-    public CashPayOutUI? cashPayOutUI;
-
     /// <summary>
     /// Finishes <paramref name="shelf"/>'s running build for <paramref name="gems"/> gems. Nothing is spent unless the
     /// shelf is still building (a build that completed meanwhile costs nothing); too few gems open the gem tab.
     /// </summary>
-    public void CompleteUpgrade(int gems, Shelf shelf)
+    public void CompleteUpgrade(int gems, IGemFinishable shelf)
     {
         if (shelf == null || !shelf.IsUnderUpgrade) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < gems)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, gems))
         {
             ScrollShopTo_Gem();
             return;
         }
 
-        wallet.UpdateGem(-gems);
         shelf.TimeCompleted();
         if (GemUI != null) GemUI.SetActive(false);
     }

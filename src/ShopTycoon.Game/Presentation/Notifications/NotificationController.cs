@@ -1,5 +1,4 @@
 using System.Collections;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;

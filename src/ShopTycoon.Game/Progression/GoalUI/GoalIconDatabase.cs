@@ -1,7 +1,7 @@
 using System.Text.Json;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 

@@ -1,5 +1,5 @@
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.State;
 
 namespace ShopTycoon.Game.Progression.Goals;
 

@@ -52,6 +52,7 @@ public sealed class GoalBootstrapper : Component
             _conditions.Add(condition);
         }
 
+        GoalEvents.Listen();
         prefabInfo?.Initialize(service, icons, showGoalCompleteFor);
         goalUIManager?.Initialize(service, icons);
         service.GoalSelected();
@@ -60,6 +61,7 @@ public sealed class GoalBootstrapper : Component
     protected override void OnDestroy()
     {
         if (Service == null || Service.IsAllGoalComplete) return;
+        GoalEvents.StopListening();
         foreach (var condition in _conditions) condition.Unregister();
         _conditions.Clear();
     }

@@ -1,11 +1,14 @@
-using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.ShopFloor.Facts;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Progression.Goals;
 
 /// <summary>
 /// The gameplay events the goal chain listens to. Each event is raised only by its raiser (the same name without
-/// "On"); raising one with no subscriber does nothing. The events are cleared with every new runtime.
+/// "On"); raising one with no subscriber does nothing. While the goal chain runs (<see cref="Listen"/> to
+/// <see cref="StopListening"/>) the raisers are driven by the shop floor's facts on <see cref="ShopFacts"/>. The
+/// events are cleared with every new runtime.
 /// </summary>
 public static class GoalEvents
 {
@@ -50,6 +53,38 @@ public static class GoalEvents
     public static void FactorySpeedUpgraded(ProductType type) => OnFactorySpeedUpgraded?.Invoke(type);
 
     public static void CustomerBilled() => OnCustomerBilled?.Invoke();
+
+    private static readonly FactListeners Facts = new FactListeners()
+        .On<ShelfUpgradeStarted>(OnShelfUpgradeStarted)
+        .On<ProductPlaced>(fact => ProductPlaced(fact.Product))
+        .On<ShopFloor.Facts.ProductUpgraded>(fact => ProductUpgraded(fact.Product))
+        .On<RoomExpanded>(fact => AreaExpanded(fact.Room))
+        .On<ShopFloor.Facts.FactoryUnlocked>(fact => FactoryUnlocked(fact.Product))
+        .On<FactoryUpgraded>(OnFactoryUpgraded)
+        .On<ShopFloor.Facts.CustomerBilled>(_ => CustomerBilled());
+
+    /// <summary>Starts raising the events from the shop floor's facts; call where the goal conditions subscribe.</summary>
+    public static void Listen() => Facts.Subscribe();
+
+    /// <summary>Stops raising the events from the shop floor's facts; the mirror of <see cref="Listen"/>.</summary>
+    public static void StopListening() => Facts.Unsubscribe();
+
+    // A paid build from level 0 unlocks the shelf; from level 1 or higher it upgrades it.
+    private static void OnShelfUpgradeStarted(ShelfUpgradeStarted fact)
+    {
+        if (fact.FromLevel == 0) ShelfUnlocked(fact.Product);
+        else ShelfUpgrade(fact.Product);
+    }
+
+    private static void OnFactoryUpgraded(FactoryUpgraded fact)
+    {
+        switch (fact.Stat)
+        {
+            case FactoryStat.Storage: FactoryStorageUpgraded(fact.Product); break;
+            case FactoryStat.Production: FactoryProductionUpgraded(fact.Product); break;
+            case FactoryStat.Speed: FactorySpeedUpgraded(fact.Product); break;
+        }
+    }
 
     private static void Clear()
     {

@@ -1,4 +1,3 @@
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
 
 namespace ShopTycoon.Game.Progression.Goals;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -18,7 +19,7 @@ namespace ShopTycoon.Game.Progression.Levels;
 /// panel, re-evaluates the unlock areas and rooms, queues the reveal cameras of those opening at the new level and,
 /// when the panel is closed, tours them.
 /// </summary>
-public sealed class ProgressionManager : Component
+public sealed class ProgressionManager : Component, IPlayerLevel
 {
     static ProgressionManager() => GameRuntime.RegisterStaticReset(() => instance = null);
 
@@ -84,6 +85,8 @@ public sealed class ProgressionManager : Component
     {
         instance = this;
         XPRequiredForInterstitial = Settings.XPRequiredForInterstitial;
+        Published<IPlayerLevel>.Publish(this);
+        ShopFacts.Subscribe<IExperienceFact>(OnExperience);
     }
 
     protected override void Start()
@@ -108,6 +111,8 @@ public sealed class ProgressionManager : Component
 
     protected override void OnDestroy()
     {
+        ShopFacts.Unsubscribe<IExperienceFact>(OnExperience);
+        Published<IPlayerLevel>.Withdraw(this);
         if (instance == this) instance = null;
     }
 
@@ -192,7 +197,7 @@ public sealed class ProgressionManager : Component
             return;
         }
 
-        var ads = AdsManager.instance;
+        var ads = Published<IRewardedAds>.Current;
         if (ads == null) return;
         if (GameManager.Instance != null) GameManager.Instance.reqName = AdReqName.levelUpCash;
         // With no ad ready the ads manager says so on the toast.
@@ -224,6 +229,28 @@ public sealed class ProgressionManager : Component
         manager.DoCameraTransition(batch, s.TourDelay, s.TourTimePerCamera, () => RemoveShown(shown), s.TourWaitBetween, true, interstitialShow);
     }
 
+    int IPlayerLevel.Level => XPLevel;
+
+    /// <summary>Takes the scene's zones and rooms: every level push re-evaluates them.</summary>
+    public void AddZones(IEnumerable<UnlockArea> areas, IEnumerable<ExpandAreaUnlock> rooms)
+    {
+        unlockAreaList.AddRange(areas);
+        expandAreaAreaList.AddRange(rooms);
+    }
+
+    /// <summary>The tour shows <paramref name="camera"/>: the reveals of the first area and the first room it shows.</summary>
+    public void PlayReveals(CameraType camera)
+    {
+        CheckAndPlayProgressionEffect(camera);
+        CheckAndPlayProgressionEffect_ExpandArea(camera);
+    }
+
+    /// <summary>A level-up tour ended: the interstitial follows when the tour asked for it and the level is high enough.</summary>
+    public void TourEnded(bool interstitialShow)
+    {
+        if (interstitialShow && XPLevel >= XPRequiredForInterstitial) LevelHooks.ShowInterstitial?.Invoke();
+    }
+
     /// <summary>Plays the reveal of the first unlock area whose reveal camera is <paramref name="cameraType"/>.</summary>
     public void CheckAndPlayProgressionEffect(CameraType cameraType)
     {
@@ -247,6 +274,12 @@ public sealed class ProgressionManager : Component
     }
 
     // ----- helpers -----
+
+    // Every fact worth experience is granted through AddXP; a fact worth none grants nothing.
+    private void OnExperience(IExperienceFact fact)
+    {
+        if (fact.Xp != 0) AddXP(fact.Xp);
+    }
 
     private float BarMaximum => xpSlider?.MaxValue ?? CurrentRequirement;
 

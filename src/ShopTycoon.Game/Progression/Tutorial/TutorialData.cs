@@ -7,6 +7,13 @@ namespace ShopTycoon.Game.Progression.Tutorial;
 public sealed record TutorialStepCard(string Text, bool Next = false);
 
 /// <summary>
+/// A shop-floor fact that moves the tutorial on: <see cref="Fact"/> names the fact (its type name; a
+/// <c>PlayerAtStation</c> fact is named "PlayerAt" and the station), <see cref="AtStep"/> is the step that waits for
+/// it (none: any step), <see cref="Steps"/> how many steps it moves on.
+/// </summary>
+public sealed record TutorialAdvance(string Fact, int? AtStep = null, int Steps = 1);
+
+/// <summary>
 /// The tutorial's designer data (assets/data/tutorial.json): a card per step index (null for none), the shop-floor
 /// objects the guide arrow points at in turn (by their stable names), and the arrow's looks.
 /// </summary>
@@ -17,6 +24,9 @@ public sealed record TutorialData
     public List<TutorialStepCard?> Steps { get; init; } = new();
 
     public List<string> ArrowTargets { get; init; } = new();
+
+    /// <summary>Which shop-floor facts move the tutorial on; the first rule naming a fact decides.</summary>
+    public List<TutorialAdvance> AdvanceOn { get; init; } = new();
 
     /// <summary>Height of the arrow above the player, in metres.</summary>
     public float ArrowHeight { get; init; } = 2.8f;

@@ -64,6 +64,7 @@ public static class TutorialInstaller
         var manager = holder.AddComponent(new TutorialManager
         {
             tutorialObjects = view.StepObjects,
+            advanceOn = data.AdvanceOn,
             tutorialDoneObjects = options.DoneObjects.ToList(),
             playerController = player,
             directionalPos = targets,

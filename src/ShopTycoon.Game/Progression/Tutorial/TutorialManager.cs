@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -9,11 +11,11 @@ using ShopTycoon.Platform.Input;
 namespace ShopTycoon.Game.Progression.Tutorial;
 
 /// <summary>
-/// The first-run tutorial: 25 steps (0 to 24) that the shop floor advances when the player does what a step asks;
-/// step 25 ends it for good. The step is not saved: an unfinished tutorial starts again at step 0 whenever the shop is
+/// The first-run tutorial: 25 steps (0 to 24), moved on by the shop floor's facts when the player does what a step
+/// asks (<see cref="advanceOn"/>); step 25 ends it for good. The step is not saved: an unfinished tutorial starts again at step 0 whenever the shop is
 /// loaded. Set the designer fields before the component is added; its set-up runs when it is created.
 /// </summary>
-public sealed class TutorialManager : Component
+public sealed class TutorialManager : Component, ITutorialSteps
 {
     /// <summary>The step past the last one: reaching it ends the tutorial.</summary>
     public const int EndStep = 25;
@@ -56,6 +58,9 @@ public sealed class TutorialManager : Component
     public GameObject? VipCustomerTutPanel;
     public GameObject? vipTutHand;
 
+    /// <summary>Which shop-floor facts move the tutorial on (default: the shipped tutorial data).</summary>
+    public List<TutorialAdvance>? advanceOn;
+
     // ----- state -----
 
     /// <summary>The current tutorial step.</summary>
@@ -75,6 +80,8 @@ public sealed class TutorialManager : Component
     {
         directionIndex = 0;
         instance = this;
+        Published<ITutorialSteps>.Publish(this);
+        Listen();
         if (Done)
         {
             if (SaveGameManager.gameSaveData is { isVipTutorialDone: false })
@@ -100,6 +107,8 @@ public sealed class TutorialManager : Component
 
     protected override void OnDestroy()
     {
+        StopListening();
+        Published<ITutorialSteps>.Withdraw(this);
         if (instance == this) instance = null;
     }
 
@@ -234,11 +243,49 @@ public sealed class TutorialManager : Component
         NotificationController.instance?.OnTutorialCompleted();
     }
 
+    int ITutorialSteps.Step => tutorialIndex;
+
+    /// <summary>
+    /// The shop floor reports <paramref name="fact"/> (a fact's name, see <see cref="TutorialAdvance"/>): the first rule
+    /// naming it moves the tutorial on when the current step is the one that waits for it.
+    /// </summary>
+    public void Hear(string fact)
+    {
+        if (Done) return;
+        foreach (var rule in AdvanceOn)
+        {
+            if (rule.Fact != fact) continue;
+            if (rule.AtStep is { } step && step != tutorialIndex) return;
+            for (var i = 0; i < rule.Steps; i++) ItterateIndex();
+            return;
+        }
+    }
+
     /// <summary>The object the guide arrow faces now, or null.</summary>
     public Transform? CurrentArrowTarget =>
         directionIndex >= 0 && directionIndex < directionalPos.Count && directionalPos[directionIndex] is { } t && GameObject.Exists(t.GameObject) ? t : null;
 
     // ----- helpers -----
+
+    private List<TutorialAdvance> AdvanceOn => advanceOn ??= TutorialData.Load()?.AdvanceOn ?? new List<TutorialAdvance>();
+
+    private FactListeners? _facts;
+
+    private void Listen()
+    {
+        _facts = new FactListeners()
+            .On<ZoneUnlocked>(_ => Hear(nameof(ZoneUnlocked)))
+            .On<PlayerAtStation>(fact => Hear(StationFacts[fact.Station]))
+            .On<CustomerBilled>(_ => Hear(nameof(CustomerBilled)))
+            .On<ShelfUpgradeFinished>(_ => Hear(nameof(ShelfUpgradeFinished)))
+            .On<FactoryBuilt>(_ => Hear(nameof(FactoryBuilt)));
+        _facts.Subscribe();
+    }
+
+    private void StopListening() => _facts?.Unsubscribe();
+
+    private static readonly Dictionary<Station, string> StationFacts =
+        Enum.GetValues<Station>().ToDictionary(station => station, station => "PlayerAt" + station);
 
     private PlayerController? Player => playerController ??= PlayerController.instance;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.State;
@@ -241,8 +240,7 @@ public sealed class CameraManager : Component
                 yield return new WaitSeconds(brain.DefaultBlend.Duration + s.TourSettleSeconds);
                 if (tour.CanProgressionEffect)
                 {
-                    ProgressionManager.instance?.CheckAndPlayProgressionEffect(camera);
-                    ProgressionManager.instance?.CheckAndPlayProgressionEffect_ExpandArea(camera);
+                    Published<IPlayerLevel>.Current?.PlayReveals(camera);
                 }
 
                 if (camera != CameraType.PlayerFollowView && tour.WaitBetween > 0) yield return new WaitSeconds(tour.WaitBetween);
@@ -253,11 +251,7 @@ public sealed class CameraManager : Component
 
         brain.DefaultBlend = new CameraBlend(BlendStyle, defaultDurationPerTransition);
         EndTourInput();
-        var progression = ProgressionManager.instance;
-        if (tour.InterstitialShow && progression != null && progression.XPLevel >= progression.XPRequiredForInterstitial)
-        {
-            LevelHooks.ShowInterstitial?.Invoke();
-        }
+        Published<IPlayerLevel>.Current?.TourEnded(tour.InterstitialShow);
 
         if (CameraHooks.ReapplyControlScheme != null) CameraHooks.ReapplyControlScheme();
         else PlayerController.instance?.CheckForClicker();

@@ -2,10 +2,9 @@ using System.Collections;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Notifications;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Upgrades;
@@ -283,7 +282,7 @@ public sealed class Worker : Component
         }
 
         HudButtons.SetActive(unlockObj, false);
-        ProgressionManager.instance?.AddXP(settings.Shift.HireXp);
+        ShopFacts.Publish(new HelperHired(Helper.Carrier, settings.Shift.HireXp));
         if (SaveGameManager.workerSaveData != null)
         {
             SaveGameManager.workerSaveData.isPilkoUnlocked = true;
@@ -358,20 +357,19 @@ public sealed class Worker : Component
         maxPickup = settings.BoostPickup;
         SetSpeed(settings.BoostSpeed);
         HudButtons.SetActive(hud?.pilkoTimer?.GameObject, true);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UsePilkoBoost);
+        ShopFacts.Publish(new BoostUsed(Boost.CarrierBoost));
         UpdateUI();
     }
 
     public void CheckPilkoBoost()
     {
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < PilkoBoostGemCost)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, PilkoBoostGemCost))
         {
             UIController.instance?.ScrollShopTo_Gem();
             return;
         }
 
-        wallet.UpdateGem(-PilkoBoostGemCost);
         GetPilkoBooster();
     }
 
@@ -484,16 +482,13 @@ public sealed class Worker : Component
     {
         var wallet = GameData.instance;
         var price = row.PriceOf(level);
-        if (wallet == null || level >= row.maxLevel || wallet.cash < price) return false;
-        wallet.UpdateCash(-price);
-        return true;
+        return wallet != null && level < row.maxLevel && wallet.TrySpend(price);
     }
 
     private void AfterUpgrade(int xp)
     {
         UpdateUI();
-        ProgressionManager.instance?.AddXP(xp);
-        ObjectivesManager.instance?.increaseCount(settings.Shift.UpgradeMilestoneId);
+        ShopFacts.Publish(new UpgradeBought(UpgradeTarget.Carrier, xp));
     }
 
     private static void Show(UpgradePanelElement row, int level, long cash, bool boosted)

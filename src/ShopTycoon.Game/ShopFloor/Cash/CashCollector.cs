@@ -4,6 +4,7 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Player;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
@@ -69,7 +70,7 @@ public sealed class CashCollector : Component
 
         OnCashCollected?.Invoke(value);
         CashPileEvents.RaisePileCollected(value);
-        UIController.instance?.cashPayOutUI?.CashPayTextAnim(payOutUIPoint, value, true);
+        StationPanels.instance?.cashPayOutUI?.CashPayTextAnim(payOutUIPoint, value, true);
         AudioManager.instance?.Play("cash");
         if (collectEffect != null)
         {

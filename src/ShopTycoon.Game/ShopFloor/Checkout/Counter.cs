@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Shoppers;
 using ShopTycoon.Game.ShopFloor.Upgrades;
@@ -116,21 +114,13 @@ public sealed class Counter : Component
         if (profile != null)
         {
             profile.productSold++;
-            profile.eventScore = GameData.SaturatingAdd(profile.eventScore, head.eventScore);
             SaveGameManager.SaveGameData();
-            var contest = SaveGameManager.userLeaderboardData;
-            if (contest != null)
-            {
-                contest.score = profile.eventScore;
-                ShopFloorHooks.ReportContestScore(contest.score);
-            }
         }
 
         HideFilling();
         FilingCircle = 0;
         head.state = (int)Customer.State.done;
         if (head.isVip) head.cashValue = (int)Math.Floor(head.cashValue * settings.VipBillFactor);
-        GoalEvents.CustomerBilled();
         var boosted = CustomerManager.instance?.is2xCash ?? false;
         var amount = boosted ? (int)Math.Ceiling(x2CashValue * head.cashValue) : head.cashValue;
         CashPayTextAnim(amount, FloatingAmount.Gain, true);
@@ -144,9 +134,7 @@ public sealed class Counter : Component
         RePositionCusotmer();
         takeBill = false;
         elapsedTIme = 0;
-        if (ShopState.TutorialStep == settings.TutorialPaymentStep) ShopState.AdvanceTutorial();
-        ObjectivesManager.instance?.increaseCount(settings.PaymentMilestoneId);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.CompletePayments);
+        ShopFacts.Publish(new CustomerBilled(head.eventScore));
     }
 
     private bool CashierOnShift => Ruddo != null && (Ruddo.GetComponent<CounterWorker>()?.isActive ?? false);
@@ -184,8 +172,7 @@ public sealed class Counter : Component
         var price = row.PriceOf(billingLevel);
         var wallet = GameData.instance;
         var record = SaveGameManager.customerSaveData;
-        if (wallet == null || billingLevel >= row.maxLevel || wallet.cash < price) return;
-        wallet.UpdateCash(-price);
+        if (wallet == null || billingLevel >= row.maxLevel || !wallet.TrySpend(price)) return;
         billingLevel++;
         if (record != null)
         {
@@ -195,7 +182,7 @@ public sealed class Counter : Component
         }
 
         UpdateBillingRow();
-        ProgressionManager.instance?.AddXP(settings.UpgradeXp);
+        ShopFacts.Publish(new UpgradeBought(UpgradeTarget.Counter, settings.UpgradeXp));
     }
 
     /// <summary>Refreshes the billing-time row (price as a rounded-up integer).</summary>

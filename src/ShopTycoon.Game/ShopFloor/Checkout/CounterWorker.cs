@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Notifications;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Upgrades;
@@ -139,8 +138,7 @@ public sealed class CounterWorker : Component
     {
         var price = timeUI.PriceOf(timeLevel);
         var wallet = GameData.instance;
-        if (wallet == null || timeLevel >= timeUI.maxLevel || wallet.cash < price) return;
-        wallet.UpdateCash(-price);
+        if (wallet == null || timeLevel >= timeUI.maxLevel || !wallet.TrySpend(price)) return;
         timeLevel++;
         secToEndSalary = settings.ShiftSeconds(timeLevel);
         if (SaveGameManager.pilkoStatsSaveData != null)
@@ -149,8 +147,7 @@ public sealed class CounterWorker : Component
             SaveGameManager.SavePilkoStatsSaveData();
         }
 
-        ProgressionManager.instance?.AddXP(settings.UpgradeXp);
-        ObjectivesManager.instance?.increaseCount(settings.UpgradeMilestoneId);
+        ShopFacts.Publish(new UpgradeBought(UpgradeTarget.Cashier, settings.UpgradeXp));
         UpdateTimeRow();
     }
 
@@ -169,7 +166,7 @@ public sealed class CounterWorker : Component
             SaveGameManager.SaveWorkerSaveData();
         }
 
-        if (grantXp) ProgressionManager.instance?.AddXP(settings.HireXp);
+        if (grantXp) ShopFacts.Publish(new HelperHired(Helper.Cashier, settings.HireXp));
         HudButtons.SetActive(unlockObj, false);
         agent?.SetDestination(counterPos);
         isActive = true;

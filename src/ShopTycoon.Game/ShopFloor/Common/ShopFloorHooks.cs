@@ -1,3 +1,4 @@
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Common;
@@ -30,7 +31,7 @@ public interface IRepairCounterQueue
 
 /// <summary>
 /// Requests the shop floor makes of features that live elsewhere (product promotion, the godown helper's repair
-/// check, the contest row, the market screen). Each is a static event that the owning feature subscribes to; with
+/// check, the market screen, the follow camera). Each is a static event that the owning feature subscribes to; with
 /// no subscriber nothing happens. Cleared with every new runtime.
 /// </summary>
 public static class ShopFloorHooks
@@ -39,7 +40,6 @@ public static class ShopFloorHooks
     {
         ProductPromotionRequested = null;
         FactoryRepairCheckRequested = null;
-        ContestScoreChanged = null;
         MarketPanelRequested = null;
         PlayerFollowCameraRequested = null;
     });
@@ -50,9 +50,6 @@ public static class ShopFloorHooks
     /// <summary>A factory ran out of fuel or broke down: the godown helper looks for work.</summary>
     public static event Action? FactoryRepairCheckRequested;
 
-    /// <summary>The player's contest total changed (new total); the contest screen refreshes its own row.</summary>
-    public static event Action<int>? ContestScoreChanged;
-
     /// <summary>The market zone asks to open (true) or close (false) the market screen.</summary>
     public static event Action<bool>? MarketPanelRequested;
 
@@ -62,8 +59,6 @@ public static class ShopFloorHooks
     public static void RequestProductPromotion(ProductType type) => ProductPromotionRequested?.Invoke(type);
 
     public static void RequestFactoryRepairCheck() => FactoryRepairCheckRequested?.Invoke();
-
-    public static void ReportContestScore(int total) => ContestScoreChanged?.Invoke(total);
 
     public static void RequestMarketPanel(bool open) => MarketPanelRequested?.Invoke(open);
 

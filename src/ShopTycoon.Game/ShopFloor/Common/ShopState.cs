@@ -1,4 +1,3 @@
-using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.State;
 
 namespace ShopTycoon.Game.ShopFloor.Common;
@@ -9,10 +8,8 @@ internal static class ShopState
     /// <summary>The tutorial has been finished for good.</summary>
     public static bool TutorialDone => SaveGameManager.gameSaveData?.isTutorialDone ?? false;
 
-    /// <summary>The current tutorial step (0 without a tutorial manager).</summary>
-    public static int TutorialStep => TutorialManager.instance?.tutorialIndex ?? 0;
-
-    public static void AdvanceTutorial() => TutorialManager.instance?.ItterateIndex();
+    /// <summary>The current tutorial step (0 without a tutorial).</summary>
+    public static int TutorialStep => Published<ITutorialSteps>.Current?.Step ?? 0;
 }
 
 /// <summary>The money totals of the profile that the shop floor raises directly.</summary>

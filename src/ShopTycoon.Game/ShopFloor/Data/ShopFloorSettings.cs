@@ -42,9 +42,6 @@ public sealed record ProductsSettings
     /// <summary>Experience of one product-level purchase.</summary>
     public int ProductUpgradeXp { get; init; } = 10;
 
-    /// <summary>Milestone advanced by a finished shelf level.</summary>
-    public int ShelfMilestoneId { get; init; } = 2;
-
     /// <summary>Height of the fireworks above a finished construction.</summary>
     public float FireworkHeight { get; init; } = 3f;
 
@@ -121,9 +118,6 @@ public sealed record FactoriesSettings
 
     public int RefuelXp { get; init; } = 1;
 
-    /// <summary>Milestone of a refuel.</summary>
-    public int RefuelMilestoneId { get; init; } = 0;
-
     public float ConfettiHeight { get; init; } = 4f;
 
     public float AdSkipMinutes { get; init; } = 60f;
@@ -131,12 +125,6 @@ public sealed record FactoriesSettings
     public int GemsPerMinute { get; init; } = 2;
 
     public int GemsBase { get; init; } = 1;
-
-    /// <summary>Tutorial steps a finished construction advances while the tutorial runs.</summary>
-    public int TutorialStepsOnComplete { get; init; } = 4;
-
-    /// <summary>Tutorial step at which standing at a table advances the tutorial.</summary>
-    public int TutorialPickupStep { get; init; } = 14;
 
     public FactorySettings? Of(int productId) => Tables.FirstOrDefault(t => t.ProductId == productId);
 }
@@ -197,9 +185,6 @@ public sealed record PlayerSettings
 
     public int UpgradeXp { get; init; } = 10;
 
-    /// <summary>Milestone of a player upgrade.</summary>
-    public int UpgradeMilestoneId { get; init; } = 3;
-
     public float BoostSeconds { get; init; } = 120f;
 
     public float BoostSpeed { get; init; } = 10f;
@@ -232,8 +217,6 @@ public sealed record PlayerSettings
     /// <summary>Height of the drawn path above the floor.</summary>
     public float PathLift { get; init; } = 0.1f;
 
-    /// <summary>Tutorial step at which entering the counter advances the tutorial.</summary>
-    public int TutorialCounterStep { get; init; } = 18;
 }
 
 /// <summary>shoppers.json: spawning, patience, VIPs, rushes and the contest score.</summary>
@@ -391,11 +374,6 @@ public sealed record CounterSettings
 
     public int UpgradeXp { get; init; } = 10;
 
-    public int PaymentMilestoneId { get; init; } = 1;
-
-    /// <summary>Tutorial step that a payment advances.</summary>
-    public int TutorialPaymentStep { get; init; } = 19;
-
     /// <summary>Metres the floating amount rises.</summary>
     public float PayTextRise { get; init; } = 1f;
 
@@ -425,9 +403,6 @@ public sealed record ShiftHelperSettings
     public int HireXp { get; init; } = 5;
 
     public int UpgradeXp { get; init; } = 10;
-
-    /// <summary>Milestone of a helper upgrade.</summary>
-    public int UpgradeMilestoneId { get; init; } = 4;
 
     public float WalkSpeed { get; init; } = 3.5f;
 

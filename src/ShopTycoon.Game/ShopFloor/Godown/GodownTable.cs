@@ -3,11 +3,9 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.State;
@@ -233,7 +231,7 @@ public sealed class GodownTable : Component
         {
             enterPickupTime += dt;
             PickupCircle = ShopTime.Ratio(enterPickupTime, pickUpWaitTime);
-            if (ShopState.TutorialStep == settings.TutorialPickupStep) ShopState.AdvanceTutorial();
+            ShopFacts.Publish(new PlayerAtStation(Station.FactoryPickup));
             if (enterPickupTime > pickUpWaitTime)
             {
                 if (Boxes.Count > 0)
@@ -279,7 +277,7 @@ public sealed class GodownTable : Component
         factoryData!.isFactoryActive = true;
         factoryData.isUnderUpgrade = true;
         SaveFactory();
-        GoalEvents.FactoryUnlocked(productType);
+        ShopFacts.Publish(new FactoryUnlocked(productType));
         TimeCompleted();
     }
 
@@ -298,12 +296,8 @@ public sealed class GodownTable : Component
         var gem = UIController.instance?.GemButton;
         if (gem != null) gem.GameObject.SetActive(false);
         SaveFactory();
-        ProgressionManager.instance?.IncreaseXP(XPToGive);
         AudioManager.instance?.Play("complete");
-        if (!ShopState.TutorialDone)
-        {
-            for (var i = 0; i < settings.TutorialStepsOnComplete; i++) ShopState.AdvanceTutorial();
-        }
+        ShopFacts.Publish(new FactoryBuilt(productType, XPToGive));
     }
 
     /// <summary>Finishes construction now for <see cref="GemToUse"/> gems (nothing is spent when no construction runs).</summary>
@@ -311,13 +305,12 @@ public sealed class GodownTable : Component
     {
         if (factoryData is not { isUnderUpgrade: true }) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < GemToUse)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, GemToUse))
         {
             Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Gem);
             return;
         }
 
-        wallet.UpdateGem(-GemToUse);
         TimeCompleted();
     }
 
@@ -345,13 +338,12 @@ public sealed class GodownTable : Component
     public void BuyFactoryBoost()
     {
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < factoryBoostGemCost)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, factoryBoostGemCost))
         {
             Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Gem);
             return;
         }
 
-        wallet.UpdateGem(-factoryBoostGemCost);
         BoostFactory();
     }
 
@@ -362,13 +354,11 @@ public sealed class GodownTable : Component
         if (!freeRefuel)
         {
             var wallet = GameData.instance;
-            if (wallet == null || wallet.fuel < fuelRequired)
+            if (wallet == null || !wallet.TrySpend(WalletCounter.Fuel, fuelRequired))
             {
                 Deny(UIController.instance == null ? null : UIController.instance.ScrollShopTo_Fuel);
                 return;
             }
-
-            wallet.UpdateFuel(-fuelRequired);
         }
 
         factoryData.factoryProductionCount = 0;
@@ -376,7 +366,6 @@ public sealed class GodownTable : Component
         SetProducing(true);
         fuelProgression = FuelFill;
         fuelColor = FuelColorOf(fuelProgression);
-        ProgressionManager.instance?.IncreaseXP(settings.RefuelXp);
         if (Exists(UpgradeParticle)) UpgradeParticle!.Play();
         SaveFactory();
         var hud = UIController.instance;
@@ -384,10 +373,9 @@ public sealed class GodownTable : Component
         HudButtons.Hide(hud?.repairButton);
         AudioManager.instance?.Play("fuel");
         HudButtons.SetActive(emptyFuelParticle, false);
-        ObjectivesManager.instance?.increaseCount(settings.RefuelMilestoneId);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.CompleteOrder);
         factoryData.refuledCount += 1;
         SaveFactory();
+        ShopFacts.Publish(new FactoryRefuelled(productType, settings.RefuelXp));
     }
 
     /// <summary>Repairs the factory (by the godown helper when <paramref name="isZembo"/>, else by the mini-game) with a free refuel.</summary>

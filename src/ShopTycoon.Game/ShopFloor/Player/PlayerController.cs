@@ -3,12 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Checkout;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
@@ -251,7 +250,7 @@ public sealed class PlayerController : Component
                 if (!RuddoOnShift)
                 {
                     Counter.isOccupied = true;
-                    if (ShopState.TutorialStep == settings.TutorialCounterStep) ShopState.AdvanceTutorial();
+                    ShopFacts.Publish(new PlayerAtStation(Station.Counter));
                 }
 
                 break;
@@ -446,7 +445,7 @@ public sealed class PlayerController : Component
         HudButtons.SetActive(tovricMaxSpeedTrigger, false);
         if (Exists(buffParticle)) buffParticle!.Play();
         HudButtons.SetActive(speedParticle, true);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UseTovricSpeed);
+        ShopFacts.Publish(new BoostUsed(Boost.PlayerSpeed));
         UpdateUI();
     }
 
@@ -467,7 +466,7 @@ public sealed class PlayerController : Component
         HudButtons.SetActive(tovricMaxPickUpTrigger, false);
         if (Exists(buffParticle)) buffParticle!.Play();
         HudButtons.SetActive(pickupParticle, true);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UseTovricPickUp);
+        ShopFacts.Publish(new BoostUsed(Boost.PlayerCarry));
         UpdateUI();
     }
 
@@ -493,7 +492,7 @@ public sealed class PlayerController : Component
         AudioManager.instance?.Play("cash");
         HudButtons.SetActive(UIController.instance?.investorPanel, false);
         HudButtons.SetActive(investorTrigger, false);
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.TakeInvestment);
+        ShopFacts.Publish(new InvestmentTaken(cash));
     }
 
     // ----- control schemes -----
@@ -646,28 +645,26 @@ public sealed class PlayerController : Component
     {
         var wallet = GameData.instance;
         if (wallet == null || level >= row.maxLevel || UpgradePrice.Unrounded(row.basePrice, level) > wallet.cash) return false;
-        wallet.UpdateCash(-UpgradePrice.Of(row.basePrice, level));
-        return true;
+        // Affordability is judged on the unrounded price, as the row shows it; the rounded price is what is taken.
+        return wallet.TrySpend(Math.Min(UpgradePrice.Of(row.basePrice, level), wallet.cash));
     }
 
     private void AfterUpgrade()
     {
         if (Exists(buffParticle)) buffParticle!.Play();
-        ObjectivesManager.instance?.increaseCount(settings.UpgradeMilestoneId);
         UpdateUI();
-        ProgressionManager.instance?.AddXP(settings.UpgradeXp);
+        ShopFacts.Publish(new UpgradeBought(UpgradeTarget.Player, settings.UpgradeXp));
     }
 
     private static bool PayGems(int cost)
     {
         var wallet = GameData.instance;
-        if (wallet == null || wallet.gem < cost)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, cost))
         {
             UIController.instance?.ScrollShopTo_Gem();
             return false;
         }
 
-        wallet.UpdateGem(-cost);
         return true;
     }
 

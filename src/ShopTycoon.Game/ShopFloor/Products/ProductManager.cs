@@ -1,9 +1,8 @@
 using System.Globalization;
 using ShopTycoon.Game.Presentation.Audio;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
@@ -83,15 +82,13 @@ public sealed class ProductManager : Component
         var level = record.productLevel;
         var price = UpgradePrice.Of(row.basePrice, level);
         var wallet = GameData.instance;
-        if (wallet != null && wallet.cash >= price)
+        if (wallet != null && wallet.TrySpend(price))
         {
-            wallet.UpdateCash(-price);
             ShopMoney.AddMoneySpent(price);
-            GoalEvents.ProductUpgraded((ProductType)productId);
             row.level = level + 1;
             record.productLevel = level + 1;
             SaveGameManager.SaveProductData(productId, record);
-            ProgressionManager.instance?.AddXP(settings.ProductUpgradeXp);
+            ShopFacts.Publish(new ProductUpgraded((ProductType)productId, level + 1, settings.ProductUpgradeXp));
         }
 
         AudioManager.instance?.Play("purchase");

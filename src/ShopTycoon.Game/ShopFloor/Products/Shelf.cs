@@ -2,15 +2,12 @@ using ShopTycoon.Platform.Navigation;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Notifications;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Shoppers;
@@ -30,7 +27,7 @@ namespace ShopTycoon.Game.ShopFloor.Products;
 /// place-in-line slots for shoppers. The object stays inactive until the shelf is built; its own trigger is the
 /// player's stocking zone.
 /// </summary>
-public sealed class Shelf : Component
+public sealed class Shelf : Component, IGemFinishable
 {
     public productInfoSaveData? productData;
     public ShelfTimeData? shelfTimeData;
@@ -90,7 +87,7 @@ public sealed class Shelf : Component
 
     private static UIController? Hud => UIController.instance;
 
-    private UpgradeList? Panel => Hud?.shelfUpgradeUI;
+    private static UpgradeList? Panel => StationPanels.instance?.shelfUpgradeUI;
 
     private bool PanelIsMine => Panel?.openShelf == this;
 
@@ -171,17 +168,10 @@ public sealed class Shelf : Component
         if (IsUnderUpgrade || level >= maxLevel || level >= prices.Count || level >= secondToUpgrade.Count) return;
         var price = prices[level];
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < price) return;
+        // The first build is paid for at the unlock zone, which takes the cash before it builds the shelf.
+        if (wallet == null || (level > 0 && !wallet.TrySpend(price))) return;
         SetActive(ConstructionObject, level, true);
-        if (level > 0)
-        {
-            wallet.UpdateCash(-price);
-            GoalEvents.ShelfUpgrade(ProductType);
-        }
-        else
-        {
-            GoalEvents.ShelfUnlocked(ProductType);
-        }
+        ShopFacts.Publish(new ShelfUpgradeStarted(ProductType, level));
 
         ShopMoney.AddMoneySpent(price);
         var seconds = secondToUpgrade[level];
@@ -207,7 +197,6 @@ public sealed class Shelf : Component
     {
         if (productData == null || !productData.isUnderUpgrade) return;
         AudioManager.instance?.Play("complete");
-        ObjectivesManager.instance?.increaseCount(settings.ShelfMilestoneId);
         var oldLevel = productData.shelfLevel;
         productData.isUnderUpgrade = false;
         HudButtons.SetActive(uiUse, false);
@@ -222,7 +211,6 @@ public sealed class Shelf : Component
             }
         }
 
-        if (oldLevel < XPToUpgrade.Count) ProgressionManager.instance?.AddXP(XPToUpgrade[oldLevel]);
         At(shelfLevelObject, oldLevel)?.SetActive(true);
         productData.shelfLevel = oldLevel + 1;
         if (oldLevel == 0 && ProductType != ProductType.mobile) ShopFloorHooks.RequestProductPromotion(ProductType);
@@ -242,11 +230,8 @@ public sealed class Shelf : Component
         // The shared panel shows whichever shelf the player stands at: refresh it only when it is this shelf's.
         if (PanelIsMine) UpdateUI();
         ShowBanner();
-        if (!ShopState.TutorialDone)
-        {
-            ShopState.AdvanceTutorial();
-            (playerController ?? PlayerController.instance)?.EnableJoyStick();
-        }
+        ShopFacts.Publish(new ShelfUpgradeFinished(ProductType, oldLevel + 1, oldLevel < XPToUpgrade.Count ? XPToUpgrade[oldLevel] : 0));
+        if (!ShopState.TutorialDone) (playerController ?? PlayerController.instance)?.EnableJoyStick();
     }
 
     /// <summary>Fills the shared shelf panel with this shelf.</summary>
@@ -320,12 +305,12 @@ public sealed class Shelf : Component
     {
         if (!PlayerController.AcceptsZoneEntry(other)) return;
         isPlayerEnter = true;
-        if (ShopState.TutorialStep == 16) ShopState.AdvanceTutorial();
+        ShopFacts.Publish(new PlayerAtStation(Station.Shelf));
         var hud = Hud;
         if (hud != null)
         {
             if (ShopState.TutorialStep < 7 || ShopState.TutorialDone) HudButtons.Show(hud.ShelfUpgradeButton);
-            var ads = AdsManager.instance;
+            var ads = Published<IRewardedAds>.Current;
             if (IsUnderUpgrade && ads != null && ads.IsRewardedAdReady() && hud.AdsCompleteButton != null)
             {
                 if (hud.AdCompleteText != null)
@@ -375,7 +360,7 @@ public sealed class Shelf : Component
         if (manager != null) manager.shelfToReduceTime = this;
         AudioManager.instance?.Play("buttonClick");
         if (GameManager.Instance != null) GameManager.Instance.reqName = AdReqName.shelfTimeComplete;
-        AdsManager.instance?.ShowRewardedAd();
+        Published<IRewardedAds>.Current?.ShowRewardedAd();
         HudButtons.Hide(Hud?.AdsCompleteButton);
     }
 
@@ -432,8 +417,9 @@ public sealed class Shelf : Component
         AudioManager.instance?.Play("whoop");
         var slot = productPos[productList.Count];
         product.Transform.SetParent(Transform, true);
-        GoalEvents.ProductPlaced(ProductType);
-        product.Transform.TweenJump(slot.Position, settings.StockJumpPower, 1, settings.StockJumpSeconds).OnComplete(() => ObjectivesManager.instance?.increaseDailyCount(Progression.Missions.DailyMissionType.PlaceProduct));
+        ShopFacts.Publish(new ProductPlaced(ProductType));
+        var stocked = new ProductStocked(ProductType);
+        product.Transform.TweenJump(slot.Position, settings.StockJumpPower, 1, settings.StockJumpSeconds).OnComplete(() => ShopFacts.Publish(stocked));
         product.Transform.TweenRotate(slot.Rotation, settings.StockJumpSeconds);
         product.OpenBox(settings.UnboxDelaySeconds);
         productList.Add(product);

@@ -1,3 +1,5 @@
+using ShopTycoon.Game.State;
+
 namespace ShopTycoon.Game.ShopFloor.Products;
 
 /// <summary>The shelf price lists: one row per product type, the cash price of each level indexed by the current level.</summary>

@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -180,7 +178,7 @@ public sealed class CustomerManager : Component
     public void GetCustomerRush()
     {
         if (GameManager.Instance != null) GameManager.Instance.reqName = AdReqName.rush;
-        var ads = AdsManager.instance;
+        var ads = Published<IRewardedAds>.Current;
         if (ads == null || !ads.IsRewardedAdReady()) return;
         HudButtons.SetActive(CustomerRushPanel, false);
         ads.ShowRewardedAd();
@@ -191,13 +189,12 @@ public sealed class CustomerManager : Component
     {
         var wallet = GameData.instance;
         HudButtons.SetActive(CustomerRushPanel, false);
-        if (wallet == null || wallet.gem < customerRushGem)
+        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, customerRushGem))
         {
             UIController.instance?.ScrollShopTo_Gem();
             return;
         }
 
-        wallet.UpdateGem(-customerRushGem);
         StartRush();
     }
 
@@ -210,7 +207,7 @@ public sealed class CustomerManager : Component
         if (is2xCash) x2CashTime = 0;
         is2xCash = true;
         Show15xIcon();
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.Use2XCash);
+        ShopFacts.Publish(new BoostUsed(Boost.CashMultiplier));
     }
 
     public void ShowCustomerRushIcon() => SetIcon(customerRushIcon, true);
@@ -224,7 +221,7 @@ public sealed class CustomerManager : Component
         SaveGameManager.SaveGameData();
         AudioManager.instance?.Play("cash");
         timeToSpawn = settings.RushStartGapSeconds;
-        ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.GetCustomerRush);
+        ShopFacts.Publish(new BoostUsed(Boost.CustomerRush));
         ShowCustomerRushIcon();
     }
 
@@ -237,8 +234,7 @@ public sealed class CustomerManager : Component
         if (vipCustomerLevel >= top) return;
         var price = (long)vipCustomerData.basePrice * settings.VipPercentPerLevel * vipCustomerLevel;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < price) return;
-        wallet.UpdateCash(-price);
+        if (wallet == null || !wallet.TrySpend(price)) return;
         vipCustomerLevel = Math.Max(0, Math.Min(vipCustomerLevel + 1, top));
         if (SaveGameManager.customerSaveData != null)
         {
@@ -247,7 +243,7 @@ public sealed class CustomerManager : Component
         }
 
         UpdateVipRow();
-        ProgressionManager.instance?.AddXP(settings.VipUpgradeXp);
+        ShopFacts.Publish(new UpgradeBought(UpgradeTarget.VipRate, settings.VipUpgradeXp));
     }
 
     /// <summary>Refreshes the VIP row.</summary>

@@ -1,9 +1,8 @@
 using System.Collections;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
@@ -180,7 +179,7 @@ public sealed class ExpandAreaUnlock : Component
         if (_buying || hasPurchased || isLocked) return;
         var wallet = GameData.instance;
         var price = unlockPrice;
-        if (wallet == null || price < 0 || wallet.cash < price)
+        if (wallet == null || !wallet.TrySpend(price))
         {
             UnlockPanel?.SetActive(false);
             UIController.instance?.ScrollShopTo_Cash();
@@ -190,7 +189,6 @@ public sealed class ExpandAreaUnlock : Component
         // Check and take in one step, and record the purchase with it: nothing between can spend the cash, and a
         // restart during the tour finds the room bought rather than paid for and closed.
         _buying = true;
-        wallet.UpdateCash(-price);
         hasPurchased = true;
         SaveGameManager.SetAreaExpanded(expandAreaType, true);
         StartRoutine(PurchaseRoutine());
@@ -214,7 +212,7 @@ public sealed class ExpandAreaUnlock : Component
         }
 
         AudioManager.instance?.Play(CashSound);
-        GoalEvents.AreaExpanded(expandAreaType);
+        ShopFacts.Publish(new RoomExpanded(expandAreaType));
         _buying = false;
     }
 

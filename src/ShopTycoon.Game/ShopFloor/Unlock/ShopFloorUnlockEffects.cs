@@ -3,6 +3,8 @@ using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
 using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Products;
+using ShopTycoon.Game.ShopFloor.Upgrades;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Unlock;
@@ -95,7 +97,7 @@ public sealed class ShopFloorUnlockEffects : IUnlockEffects
 
     public void ShowShelfPriceList(GameObject shelf)
     {
-        var panel = UIController.instance?.shelfUpgradeUI;
+        var panel = StationPanels.instance?.shelfUpgradeUI;
         var s = shelf.GetComponent<Shelf>();
         if (panel != null && s != null) panel.price = s.PriceList();
     }

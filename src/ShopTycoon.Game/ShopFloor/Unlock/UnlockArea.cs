@@ -1,11 +1,9 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
-using ShopTycoon.Game.Progression.Levels;
-using ShopTycoon.Game.Progression.Missions;
-using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
@@ -94,8 +92,6 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
     public float tapZoneFilterDistance = 3f;
 
     public float panelPopSeconds = 0.5f;
-
-    public int tutorialStep = 5;
 
     /// <summary>The open look's scale once shown (the reveal grows it to this size).</summary>
     public float openLookScale = 0.5f;
@@ -194,7 +190,7 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
         // A bought (hidden) or locked area sells nothing, and a market area never charges.
         if (!GameObject.ActiveInHierarchy || isLocked || unlockType == UnlockType.market) return;
         var wallet = GameData.instance;
-        if (wallet == null || wallet.cash < unlockPrice)
+        if (wallet == null || !wallet.TrySpend(unlockPrice))
         {
             UnlockPanel?.SetActive(false);
             if (shopPanel != null) shopPanel.SetActive(true);
@@ -202,11 +198,10 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
             return;
         }
 
-        var tutorial = TutorialManager.instance;
-        if (tutorial != null && tutorial.tutorialIndex == tutorialStep) tutorial.ItterateIndex();
+        // Only the bulk bay's zone grants its experience; a helper's hire grants the helper's own.
+        ShopFacts.Publish(new ZoneUnlocked(unlockType, unlockType == UnlockType.truck ? xpToUnlock : 0));
         GameObject.SetActive(false);
         ApplyEffect();
-        wallet.UpdateCash(-unlockPrice);
         UnlockPanel?.SetActive(false);
         AudioManager.instance?.Play(PurchaseSound);
     }
@@ -230,19 +225,15 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
                 break;
             case UnlockType.pilko:
                 effects?.HireCarrier(this);
-                ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockPilko);
                 break;
             case UnlockType.ruddo:
                 effects?.HireCashier(this);
-                ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockRuddo);
                 break;
             case UnlockType.zembo:
                 if (ObjectToUnlock != null) effects?.HireGodownHelper(ObjectToUnlock);
-                ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockZembo);
                 break;
             case UnlockType.truck:
                 if (ObjectToUnlock != null) effects?.OpenBulkBay(ObjectToUnlock);
-                ProgressionManager.instance?.AddXP(xpToUnlock);
                 break;
             case UnlockType.expandArea:
                 ApplyExpandArea(playParticle: true);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -55,7 +55,7 @@ public static class UnlockInstaller
     /// <paramref name="shop"/> (when given) and registers them with <paramref name="progression"/> (default: the
     /// level system's instance). Call before the first frame of the scene.
     /// </summary>
-    public static UnlockScene Install(ShopFloorScene? shop, UnlockSettings? settings = null, ProgressionManager? progression = null,
+    public static UnlockScene Install(ShopFloorScene? shop, UnlockSettings? settings = null, IPlayerLevel? progression = null,
         Transform? parent = null, Options? options = null)
     {
         settings ??= UnlockSettings.Load();
@@ -78,12 +78,8 @@ public static class UnlockInstaller
 
         foreach (var data in settings.Rooms) scene.Rooms.Add(BuildRoom(scene, data, settings, options));
 
-        progression ??= ProgressionManager.instance;
-        if (progression != null)
-        {
-            progression.unlockAreaList.AddRange(scene.Areas);
-            progression.expandAreaAreaList.AddRange(scene.Rooms);
-        }
+        progression ??= Published<IPlayerLevel>.Current;
+        progression?.AddZones(scene.Areas, scene.Rooms);
 
         return scene;
     }
@@ -106,7 +102,6 @@ public static class UnlockInstaller
             effects = effects,
             tapZoneFilterDistance = settings.TapZoneFilterDistance,
             panelPopSeconds = settings.PanelPopSeconds,
-            tutorialStep = settings.TutorialStep,
         };
         area.lockAreaObject = looks.Locked;
         area.unlockAreaObject = looks.Open;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Unlock;
@@ -14,9 +15,6 @@ public sealed class UnlockSettings
 
     /// <summary>The purchase panel's card grows in over this time.</summary>
     public float PanelPopSeconds { get; init; } = 0.5f;
-
-    /// <summary>The tutorial step that a purchase moves on.</summary>
-    public int TutorialStep { get; init; } = 5;
 
     /// <summary>A room purchase: the tour to the room, then the room opens this long after the purchase.</summary>
     public float RoomTourDelay { get; init; } = 0.5f;

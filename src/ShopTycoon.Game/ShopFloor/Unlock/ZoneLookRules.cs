@@ -1,5 +1,6 @@
-using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -14,16 +15,17 @@ internal static class ZoneLookRules
     {
         lockObject?.SetActive(true);
         openObject?.SetActive(false);
-        if (lockedText != null) lockedText.Visible = levelToUnlock <= (ProgressionManager.instance?.XPLevel ?? 0) + 1;
+        if (lockedText != null) lockedText.Visible = levelToUnlock <= (Published<IPlayerLevel>.Current?.Level ?? 0) + 1;
     }
 
     /// <summary>The "new" badge while the player is at the zone's level, with its reveal camera queued for the level-up tour.</summary>
     public static void ShowNewBadge(GameObject? badge, int levelToUnlock, CameraType reveal)
     {
-        var level = ProgressionManager.instance?.XPLevel ?? levelToUnlock;
+        var levels = Published<IPlayerLevel>.Current;
+        var level = levels?.Level ?? levelToUnlock;
         var isNew = levelToUnlock == level;
         badge?.SetActive(isNew);
-        if (isNew && reveal != CameraType.None) ProgressionManager.instance?.QueueRevealCamera(reveal);
+        if (isNew && reveal != CameraType.None) levels?.QueueRevealCamera(reveal);
     }
 
     /// <summary>The level-up tour's reveal switches the looks; a zone open from the start, or one without a reveal camera

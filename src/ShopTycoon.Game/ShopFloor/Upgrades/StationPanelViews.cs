@@ -127,7 +127,7 @@ public static class StationPanelViews
         list.infoPanel = info.GameObject;
         root.GameObject.SetActive(false);
         hud.shelfUpgradeObject = root.GameObject;
-        hud.shelfUpgradeUI = list;
+        StationPanels.On(hud).shelfUpgradeUI = list;
         return list;
     }
 
@@ -138,11 +138,12 @@ public static class StationPanelViews
         var card = Ui.Image(root, "Card", PanelColor, null, 20f);
         card.RectTransform.Center(new Vector2(760, 520));
         Text(card, "Title", "GODOWN", 36f, new Vector2(0, -40));
-        hud.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", "boost");
-        hud.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", "fuel");
-        hud.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", "box");
+        var panels = StationPanels.On(hud);
+        panels.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", "boost");
+        panels.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", "fuel");
+        panels.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", "box");
         var y = -120f;
-        foreach (var row in new[] { hud.factorySpeedUI, hud.factoryCapacityUI, hud.factoryStorageUI })
+        foreach (var row in new[] { panels.factorySpeedUI, panels.factoryCapacityUI, panels.factoryStorageUI })
         {
             row.UIObject!.GetComponent<RectTransform>()!.Anchor(AnchorPreset.Top, new Vector2(0, y), new Vector2(640, 96));
             y -= 112f;

@@ -1,3 +1,4 @@
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Visuals;

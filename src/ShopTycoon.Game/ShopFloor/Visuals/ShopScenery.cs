@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Visuals;

@@ -52,7 +52,12 @@ public sealed class JsonLinesEventLog : IEventLog
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-                File.AppendAllText(Path, line + "\n");
+                // The events carry the player's name (the attribution id): the file is the user's alone.
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Device.AtomicFile.OwnerOnly;
+                using var stream = new FileStream(Path, options);
+                var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+                stream.Write(bytes, 0, bytes.Length);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {

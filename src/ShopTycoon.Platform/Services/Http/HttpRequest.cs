@@ -75,10 +75,6 @@ public sealed class HttpRequest
         return this;
     }
 
-    /// <summary>Verb and address without the query, safe for a log line.</summary>
-    public override string ToString()
-    {
-        var query = Url.IndexOf('?', StringComparison.Ordinal);
-        return $"{Verb.ToString().ToUpperInvariant()} {(query < 0 ? Url : Url[..query])}";
-    }
+    /// <summary>Verb and address without credentials or query, safe for a log line.</summary>
+    public override string ToString() => $"{Verb.ToString().ToUpperInvariant()} {UrlText.ForLog(Url)}";
 }

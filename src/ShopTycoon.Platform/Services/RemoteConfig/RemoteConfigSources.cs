@@ -14,7 +14,7 @@ public sealed class FileRemoteConfigSource : IRemoteConfigSource
     public Task<string> ReadAsync() => File.ReadAllTextAsync(_path);
 }
 
-/// <summary>Values from a configured address, fetched with a GET through the game's HTTP facility.</summary>
+/// <summary>Values from a configured address, fetched with a GET through the game's HTTP facility (so https off this machine).</summary>
 public sealed class HttpRemoteConfigSource : IRemoteConfigSource
 {
     private readonly IHttpClient _http;
@@ -26,20 +26,15 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
         _url = url;
     }
 
-    public string Description
-    {
-        get
-        {
-            var q = _url.IndexOf('?', StringComparison.Ordinal);
-            return q < 0 ? _url : _url[..q];
-        }
-    }
+    /// <summary>The address without its "user:password@" part and query.</summary>
+    public string Description => UrlText.ForLog(_url);
 
     public async Task<string> ReadAsync()
     {
         var reply = await _http.GetAsync(_url);
         if (reply.IsNetworkError) throw new IOException(reply.ErrorText);
-        if (!reply.IsSuccess) throw new IOException($"The server answered {reply.StatusCode} {reply.ReasonPhrase}.");
+        // Status and length only: the server's own words (reason phrase, body) are not ours to put in the log.
+        if (!reply.IsSuccess) throw new IOException($"The server answered {reply.StatusCode} with {reply.Body.Length} characters.");
         return reply.Body;
     }
 }

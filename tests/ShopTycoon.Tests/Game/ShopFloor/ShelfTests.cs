@@ -1,5 +1,4 @@
 using ShopTycoon.Game.ShopFloor.Common;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
 
 namespace ShopTycoon.Tests.Game.ShopFloor;

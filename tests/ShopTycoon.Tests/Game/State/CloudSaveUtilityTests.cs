@@ -33,10 +33,10 @@ public sealed class CloudSaveUtilityTests : IDisposable
     public void The_bundle_refers_to_live_records_and_fills_absent_members_with_defaults()
     {
         var bundle = CloudSaveUtility.GetMasterSaveData();
-        Assert.Same(SaveGameManager.currencySaveData, bundle.currencySaveData);
+        Assert.Same(SaveGameManager.currencySaveData, bundle.Get(SaveRecords.Currency));
         // Before their owners create them, the avatar and mission records are absent: defaults, never null.
-        Assert.Equal([1, 8], bundle.avatarUnlockSaveData.AvatarLockInfoList);
-        Assert.Empty(bundle.dailyMissionSaveData.dailyMissionIdList);
+        Assert.Equal([1, 8], bundle.Get(SaveRecords.AvatarUnlock).AvatarLockInfoList);
+        Assert.Empty(bundle.Get(SaveRecords.DailyMissionIds).dailyMissionIdList);
         Assert.DoesNotContain("null", CloudSaveUtility.GetCloudSaveString());
     }
 
@@ -49,8 +49,8 @@ public sealed class CloudSaveUtilityTests : IDisposable
         CloudSaveUtility.LiveAvatarUnlockSaveData = () => live;
         CloudSaveUtility.LiveDailyMissionSaveData = () => missions;
         var bundle = CloudSaveUtility.GetMasterSaveData();
-        Assert.Same(live, bundle.avatarUnlockSaveData);
-        Assert.Same(missions, bundle.dailyMissionSaveData);
+        Assert.Same(live, bundle.Get(SaveRecords.AvatarUnlock));
+        Assert.Same(missions, bundle.Get(SaveRecords.DailyMissionIds));
     }
 
     [Fact]

@@ -22,7 +22,9 @@ public sealed class GameDataTests : IDisposable
         return wallet;
     }
 
-    private static CurrencySaveData SavedCurrency() => Serializer.LoadJsonData<CurrencySaveData>("VOCurrencySaveData")!;
+    // The file as written (loading would pull a negative balance up to 0).
+    private CurrencySaveData SavedCurrency() =>
+        System.Text.Json.JsonSerializer.Deserialize<CurrencySaveData>(Serializer.Decrypt(_f.Directory.ReadText("VOCurrencySaveData.json")), Serializer.FileJson)!;
 
     [Theory]
     [InlineData(3000, -5000, 0)]

@@ -1,5 +1,3 @@
-using ShopTycoon.Game.Progression.Decorations;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
@@ -49,7 +47,7 @@ public sealed class SaveGameManagerTests : IDisposable
     [Fact]
     public void A_normal_start_writes_no_first_run_record_and_rewrites_seventeen_files()
     {
-        SeedFinishedSave(cash: 4321);
+        _f.SeedFinishedSave(cash: 4321);
         var writesBefore = _f.Device.DataDirectory.WriteCount;
         _f.StartSaveManager();
 
@@ -63,7 +61,7 @@ public sealed class SaveGameManagerTests : IDisposable
     [Fact]
     public void The_tutorial_wipe_keeps_avatar_bulk_order_and_event_files_and_resets_the_rest()
     {
-        SeedFinishedSave(cash: 99_999);
+        _f.SeedFinishedSave(cash: 99_999);
         var profile = Serializer.LoadJsonData<GameSaveData>("VOSaveData")!;
         profile.isTutorialDone = false;
         Serializer.SaveJsonData(profile, false, "VOSaveData", true);
@@ -94,7 +92,7 @@ public sealed class SaveGameManagerTests : IDisposable
     [Fact]
     public void A_damaged_record_is_kept_aside_and_replaced_by_its_first_run_record()
     {
-        SeedFinishedSave(cash: 777);
+        _f.SeedFinishedSave(cash: 777);
         _f.Directory.WriteText("VOCurrencySaveData.json", _f.Directory.ReadText("VOCurrencySaveData.json")[..20]);
         _f.StartSaveManager();
 
@@ -191,26 +189,5 @@ public sealed class SaveGameManagerTests : IDisposable
         Assert.Null(SaveGameManager.Instance);
         Assert.Null(SaveGameManager.gameSaveData);
         Assert.False(Serializer.IsConfigured);
-    }
-
-    /// <summary>Writes a finished player's save (tutorial done, named "Ann") and forgets it in memory.</summary>
-    private void SeedFinishedSave(long cash)
-    {
-        // A manager on an inactive object: its start-up does not run, its CheckSaveGame can.
-        var holder = new GameObject(_f.Runtime, "seed");
-        holder.SetActive(false);
-        var seed = holder.AddComponent<SaveGameManager>();
-        SaveGameManager.gameSaveData = FirstRunRecords.GameSave();
-        SaveGameManager.gameSaveData.isTutorialDone = true;
-        SaveGameManager.gameSaveData.playerName = "Ann";
-        seed.CheckSaveGame();
-        SaveGameManager.SaveGameData();
-        SaveGameManager.currencySaveData!.cash = cash;
-        SaveGameManager.SaveCurrencySaveData();
-        Serializer.SaveJsonData(new AvatarUnlockSaveData(), false, "avatarUnlockSaveData", true);
-        Serializer.SaveJsonData(new DailyMissionSaveId { dailyMissionIdList = [1, 2] }, false, "DailyMissionSaveData", true);
-        _f.Device.Preferences.SetInt("keep", 1);
-        holder.Destroy();
-        foreach (var field in typeof(SaveGameManager).GetFields()) field.SetValue(null, null);
     }
 }

@@ -1,4 +1,5 @@
 using ShopTycoon.Game.App;
+using ShopTycoon.Game.Presentation.Startup;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Input;
@@ -27,11 +28,11 @@ public sealed class StartupTests
         var values = new List<float>();
         var start = h.Runtime.Time.RealElapsed;
         var activatedAt = double.NaN;
-        while (h.ActiveScene != GameScenes.GameSceneName)
+        while (h.ActiveScene != SceneNames.Game)
         {
             Assert.True(h.Runtime.Time.RealElapsed - start < 10, "\"Game\" never loaded");
             h.Step();
-            if (h.ActiveScene == GameScenes.GameSceneName) activatedAt = h.Runtime.Time.RealElapsed;
+            if (h.ActiveScene == SceneNames.Game) activatedAt = h.Runtime.Time.RealElapsed;
             values.Add(bar.Value);
         }
 
@@ -72,7 +73,7 @@ public sealed class StartupTests
         Assert.Same(saveManager, SaveGameManager.Instance);
         Assert.Single(h.Runtime.FindAll<SceneLoader>(includeInactive: true));
         Assert.Single(h.Runtime.FindAll<SaveGameManager>(includeInactive: true));
-        h.StepUntil(() => h.ActiveScene == GameScenes.GameSceneName);
+        h.StepUntil(() => h.ActiveScene == SceneNames.Game);
     }
 
     [Fact]
@@ -269,7 +270,7 @@ public sealed class StartupTests
         using var h = new GameHarness(new HarnessOptions { ConfigureGame = false });
         var gameBuilt = 0;
         h.Runtime.Scenes.Register("First", 0, _ => SceneLoaderView.Build());
-        h.Runtime.Scenes.Register(GameScenes.GameSceneName, 1, _ => gameBuilt++);
+        h.Runtime.Scenes.Register(SceneNames.Game, 1, _ => gameBuilt++);
         h.BootFirstScene();
         var login = new GameObject(h.Runtime, "Login");
         login.SetActive(false);
@@ -283,7 +284,7 @@ public sealed class StartupTests
         else scene.OnGoogleLoginScucess();
 
         Assert.False(login.ActiveSelf);
-        h.StepUntil(() => h.ActiveScene == GameScenes.GameSceneName);
+        h.StepUntil(() => h.ActiveScene == SceneNames.Game);
         Assert.Equal(1, gameBuilt);
     }
 
@@ -305,5 +306,28 @@ public sealed class StartupTests
         h.Step();
         h.ClickButton(hud.moreButton);
         h.Step();
+    }
+}
+
+/// <summary>The scene loader runs on real time, so a load started during the offline pause still finishes.</summary>
+[Collection("Runtime")]
+public sealed class PausedLoadTests
+{
+    [Fact]
+    public void Reloading_the_first_scene_while_paused_offline_still_reaches_game()
+    {
+        using var h = new GameHarness();
+        h.Device.Network.IsReachable = false;
+        h.BootIntoGame();
+        h.StepUntil(() => h.Runtime.Time.Scale == 0f, 2f);
+        Assert.Equal(0f, h.Runtime.Time.Scale);
+
+        h.Runtime.Scenes.LoadNow(0);
+        h.Step();
+        SceneLoader.Instance!.LoadScene(SceneNames.Game);
+        h.StepUntil(() => h.ActiveScene == SceneNames.Game && !SceneLoader.Instance!.IsLoading, 5f);
+
+        Assert.Equal(SceneNames.Game, h.ActiveScene);
+        Assert.False(SceneLoader.Instance!.IsLoading);
     }
 }

@@ -35,6 +35,27 @@ public sealed class StateFixture : IDisposable
 
     public string[] RecordFiles() => Directory.ListFiles().Where(f => f.EndsWith(".json", StringComparison.Ordinal)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
 
+    /// <summary>Writes a finished player's save (tutorial done, named "Ann") and forgets it in memory.</summary>
+    public void SeedFinishedSave(long cash)
+    {
+        // A manager on an inactive object: its start-up does not run, its CheckSaveGame can.
+        var holder = new GameObject(Runtime, "seed");
+        holder.SetActive(false);
+        var seed = holder.AddComponent<SaveGameManager>();
+        SaveGameManager.gameSaveData = FirstRunRecords.GameSave();
+        SaveGameManager.gameSaveData.isTutorialDone = true;
+        SaveGameManager.gameSaveData.playerName = "Ann";
+        seed.CheckSaveGame();
+        SaveGameManager.SaveGameData();
+        SaveGameManager.currencySaveData!.cash = cash;
+        SaveGameManager.SaveCurrencySaveData();
+        Serializer.SaveJsonData(new AvatarUnlockSaveData(), false, "avatarUnlockSaveData", true);
+        Serializer.SaveJsonData(new DailyMissionSaveId { dailyMissionIdList = [1, 2] }, false, "DailyMissionSaveData", true);
+        Device.Preferences.SetInt("keep", 1);
+        holder.Destroy();
+        foreach (var field in typeof(SaveGameManager).GetFields()) field.SetValue(null, null);
+    }
+
     public void Dispose()
     {
         Log.RemoveSink(LogSink);

@@ -35,6 +35,8 @@ public sealed class EventServicesTests : IDisposable
 
         var lines = File.ReadAllLines(Path.Combine(_dataDir, "events.jsonl"));
         Assert.Equal(4, lines.Length);
+        // The events name the player: nobody else may read them.
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dataDir, "events.jsonl")));
         var first = JsonDocument.Parse(lines[0]).RootElement;
         Assert.Equal("2025-03-01T10:00:00.000Z", first.GetProperty("time").GetString());
         Assert.Equal("analytics", first.GetProperty("service").GetString());

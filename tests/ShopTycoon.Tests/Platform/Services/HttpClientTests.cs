@@ -201,6 +201,42 @@ public sealed class HttpClientTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("http://example.com/api/login")]
+    [InlineData("http://10.0.0.7:8080/api/")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("not an address")]
+    public void Plain_http_off_this_machine_and_other_schemes_are_refused_before_anything_is_sent(string url)
+    {
+        var reply = Await(_client.SendAsync(HttpRequest.Get(url)));
+        Assert.True(reply.IsNetworkError);
+        Assert.Equal(0, reply.StatusCode);
+        Assert.Null(NetHttpClient.RefusalOf(_server.BaseUrl + "api/x"));
+        Assert.Null(NetHttpClient.RefusalOf("http://localhost:5000/"));
+        Assert.Null(NetHttpClient.RefusalOf("https://example.com/"));
+    }
+
+    [Theory]
+    [InlineData(64)]
+    [InlineData(65)]
+    public void A_reply_larger_than_the_cap_fails_as_a_network_error(int bodyBytes)
+    {
+        using var capped = new NetHttpClient(_runtime.MainThread, TimeSpan.FromSeconds(5), maxReplyBytes: 64);
+        _server.Route("/api/big", StandInReply.Json(new string('x', bodyBytes)));
+        var reply = Await(capped.SendAsync(HttpRequest.Get(_server.BaseUrl + "api/big")));
+        Assert.Equal(bodyBytes > 64, reply.IsNetworkError);
+        if (bodyBytes > 64) Assert.Contains("larger than 64 bytes", reply.ErrorText, StringComparison.Ordinal);
+        else Assert.Equal(bodyBytes, reply.Body.Length);
+    }
+
+    private HttpReply Await(Task<HttpReply> task)
+    {
+        WaitRealTime(() => _runtime.MainThread.Pending > 0 || task.IsCompleted);
+        _runtime.Step(1f / 60f);
+        Assert.True(task.IsCompleted);
+        return task.Result;
+    }
+
     private static void WaitRealTime(Func<bool> until)
     {
         Assert.True(SpinWait.SpinUntil(until, TimeSpan.FromSeconds(10)), "timed out waiting");

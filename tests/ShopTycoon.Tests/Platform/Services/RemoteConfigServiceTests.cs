@@ -137,6 +137,28 @@ public sealed class RemoteConfigServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_address_is_logged_without_its_credentials_and_the_servers_words_are_not_quoted()
+    {
+        var http = new ScriptedHttpClient(_runtime.MainThread)
+            .On("/config.json", _ => HttpReply.Answer(500, "<html>internal trace: db password hunter2</html>", "Boom hunter2"));
+        var config = new RemoteConfigService(_runtime.MainThread, _clock,
+            new HttpRemoteConfigSource(http, "https://admin:hunter2@config.test/config.json?key=secret#frag"));
+        Fetch(config, TimeSpan.Zero);
+
+        Assert.Equal(RemoteFetchStatus.Failure, config.LastFetchStatus);
+        Assert.Contains(_log.Lines, l => l.Message.Contains("https://***@config.test/config.json failed: The server answered 500 with 48 characters."));
+        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("hunter2") || l.Message.Contains("admin") || l.Message.Contains("secret"));
+    }
+
+    [Theory]
+    [InlineData("https://u:p@host.test:8443/a/b?x=1", "https://***@host.test:8443/a/b")]
+    [InlineData("https://host.test/a@b", "https://host.test/a@b")]
+    [InlineData("http://127.0.0.1:5000/api/", "http://127.0.0.1:5000/api/")]
+    [InlineData("", "")]
+    public void Addresses_for_the_log_lose_credentials_query_and_fragment(string url, string expected) =>
+        Assert.Equal(expected, UrlText.ForLog(url));
+
+    [Fact]
     public void Without_a_source_every_fetch_fails()
     {
         var config = new RemoteConfigService(_runtime.MainThread, _clock, null);

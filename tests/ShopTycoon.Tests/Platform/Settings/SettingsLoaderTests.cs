@@ -1,4 +1,5 @@
 using ShopTycoon.Game.App;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Settings;
 
@@ -45,6 +46,32 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(authUrl, settings.Backend.AuthBaseUrl);
         Assert.Equal("default-key-0000", settings.Save.EncryptionKey);
         Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("1e40")]
+    [InlineData("-5")]
+    [InlineData("0")]
+    [InlineData("100000")]
+    public void An_impossible_house_ad_length_falls_back_to_the_default_with_a_line_naming_the_setting(string value)
+    {
+        var settings = SettingsLoader.Load<GameSettings>(Sources(null, new Dictionary<string, string?> { ["SHOPTYCOON__Ads__HouseAdSeconds"] = value })).Checked();
+        Assert.Equal(GameSettings.AdSettings.DefaultHouseAdSeconds, settings.Ads.HouseAdSeconds);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Ads:HouseAdSeconds", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Save__EncryptionKey", "short", "Save:EncryptionKey")]
+    [InlineData("Save__Iv", "seventeen-chars-x", "Save:Iv")]
+    [InlineData("Save__Iv", "ünicode-iv-00000", "Save:Iv")]
+    public void A_key_or_iv_of_the_wrong_length_stops_with_an_error_naming_the_setting_and_not_its_value(string variable, string value, string setting)
+    {
+        var settings = SettingsLoader.Load<GameSettings>(Sources(null, new Dictionary<string, string?> { ["SHOPTYCOON__" + variable] = value }));
+        var error = Assert.Throws<SettingsException>(() => settings.Checked());
+        Assert.Equal(setting, error.SettingName);
+        Assert.Contains(setting, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(value, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
-using ShopTycoon.Game.ShopFloor;
+
+using ShopTycoon.Game.State;
 
 namespace ShopTycoon.Game.Progression.Goals.Conditions;
 

@@ -1,4 +1,3 @@
-using ShopTycoon.Game.ShopFloor;
 
 namespace ShopTycoon.Game.Progression.Goals.Conditions;
 

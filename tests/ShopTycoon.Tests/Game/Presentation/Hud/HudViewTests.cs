@@ -6,15 +6,13 @@ using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Tests.Harness;
 
 namespace ShopTycoon.Tests.Game.Presentation.Hud;
 
 [Collection("Runtime")]
 public sealed class HudViewTests
 {
-    // Rows and panels the shop floor adds to the registry in its own part of the class.
-    private static readonly string[] ShopFloorFields = ["factorySpeedUI", "factoryCapacityUI", "factoryStorageUI", "shelfUpgradeUI", "cashPayOutUI"];
-
     private static IEnumerable<FieldInfo> ReferenceFields(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string));
 
@@ -23,7 +21,7 @@ public sealed class HudViewTests
     {
         using var f = new HudFixture();
         var missing = ReferenceFields(typeof(UIController))
-            .Where(field => !ShopFloorFields.Contains(field.Name) && field.Name != nameof(UIController.localizeStringEvent_feedbackText))
+            .Where(field => field.Name != nameof(UIController.localizeStringEvent_feedbackText))
             .Where(field => field.GetValue(f.Controller) == null)
             .Select(field => field.Name);
         Assert.Empty(missing);
@@ -112,7 +110,7 @@ public sealed class HudViewTests
     [Fact]
     public void Every_hud_text_key_has_an_english_and_a_hindi_text()
     {
-        var root = RepoRoot();
+        var root = Repository.Root();
         var keys = Directory.GetFiles(Path.Combine(root, "src/ShopTycoon.Game/Presentation/Hud"), "*.cs")
             .SelectMany(file => Regex.Matches(File.ReadAllText(file), "\"((?:HUD|FB)_[A-Za-z]+)\"").Select(m => m.Groups[1].Value))
             .Distinct().ToList();
@@ -223,12 +221,5 @@ public sealed class HudViewTests
         }
 
         return false;
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ShopTycoon.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
     }
 }

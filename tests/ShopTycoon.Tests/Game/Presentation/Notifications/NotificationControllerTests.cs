@@ -1,6 +1,5 @@
 using System.Globalization;
 using ShopTycoon.Game.Presentation.Notifications;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;

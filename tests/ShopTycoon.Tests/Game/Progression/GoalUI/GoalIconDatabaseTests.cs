@@ -1,7 +1,7 @@
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Progression.GoalUI;
 using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.ShopFloor;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Tests.Game.State;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Progression.GoalUI;
 using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Localization;

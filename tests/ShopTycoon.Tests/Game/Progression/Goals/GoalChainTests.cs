@@ -1,5 +1,4 @@
 using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
 using static ShopTycoon.Tests.Game.Progression.Goals.GoalFixture;
 

@@ -1,6 +1,5 @@
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Goals.Conditions;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
 using ShopTycoon.Tests.Game.State;
 

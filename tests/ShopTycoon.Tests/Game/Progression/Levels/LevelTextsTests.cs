@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using ShopTycoon.Tests.Harness;
 
 namespace ShopTycoon.Tests.Game.Progression.Levels;
 
@@ -8,7 +9,7 @@ public sealed class LevelTextsTests
     [Fact]
     public void Every_level_and_unlock_text_key_has_an_english_and_a_hindi_text()
     {
-        var root = RepoRoot();
+        var root = Repository.Root();
         var keys = new[] { "src/ShopTycoon.Game/Progression/Levels", "src/ShopTycoon.Game/ShopFloor/Unlock" }
             .SelectMany(dir => Directory.GetFiles(Path.Combine(root, dir), "*.cs"))
             .SelectMany(file => Regex.Matches(File.ReadAllText(file), "Loc\\.Ui\\(\"([A-Za-z_]+)\"").Select(m => m.Groups[1].Value))
@@ -27,12 +28,5 @@ public sealed class LevelTextsTests
                 Assert.Equal(key == "UNL_UnlockAtLevel", text.Contains("{0}"));
             }
         }
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ShopTycoon.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using ShopTycoon.Game.Progression.Goals;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Device;
@@ -20,7 +19,7 @@ public sealed class RoomAndTourTests
         {
             var room = f.Unlocks.Room(ExpandAreaType.GrinderRoom)!;
             var expanded = new List<ExpandAreaType>();
-            GoalEvents.OnAreaExpanded += expanded.Add;
+            ShopFacts.Subscribe<RoomExpanded>(fact => expanded.Add(fact.Room));
             Assert.False(room.ObjectToUnlock!.ActiveSelf);
             Assert.True(room.ObjectToHide[0].ActiveSelf);
             f.SetCash(50_000);

@@ -1,5 +1,4 @@
 using ShopTycoon.Game.Progression.Missions;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Unlock;

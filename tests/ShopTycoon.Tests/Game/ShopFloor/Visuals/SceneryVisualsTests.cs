@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;

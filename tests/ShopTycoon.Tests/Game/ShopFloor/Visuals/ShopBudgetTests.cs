@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Platform.Engine;
 using Xunit;

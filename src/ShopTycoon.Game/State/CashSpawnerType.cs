@@ -1,4 +1,4 @@
-namespace ShopTycoon.Game.ShopFloor;
+namespace ShopTycoon.Game.State;
 
 /// <summary>Key of a saved cash pile.</summary>
 public enum CashSpawnerType

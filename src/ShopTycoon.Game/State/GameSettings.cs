@@ -1,4 +1,6 @@
-namespace ShopTycoon.Game.App;
+using ShopTycoon.Platform.Settings;
+
+namespace ShopTycoon.Game.State;
 
 /// <summary>
 /// The game's settings: defaults from assets/settings.json, overridden by the user's settings file and by
@@ -20,8 +22,25 @@ public sealed class GameSettings
 
     public FontSettings Fonts { get; set; } = new();
 
+    /// <summary>
+    /// Checks the loaded values once at start. A value the game can do without (a house ad of NaN seconds) falls back
+    /// to its default with a log line naming the setting; a value it cannot start with (a save key of the wrong
+    /// length) throws a <see cref="SettingsException"/> naming the setting.
+    /// </summary>
+    public GameSettings Checked()
+    {
+        SettingChecks.RequireUtf8Length("Save:EncryptionKey", Save.EncryptionKey, SaveSettings.KeyBytes);
+        SettingChecks.RequireUtf8Length("Save:Iv", Save.Iv, SaveSettings.KeyBytes);
+        Ads.HouseAdSeconds = SettingChecks.InRange("Ads:HouseAdSeconds", Ads.HouseAdSeconds, AdSettings.MinHouseAdSeconds,
+            AdSettings.MaxHouseAdSeconds, AdSettings.DefaultHouseAdSeconds);
+        return this;
+    }
+
     public sealed class SaveSettings
     {
+        /// <summary>Bytes of the key and of the IV (AES-128).</summary>
+        public const int KeyBytes = 16;
+
         /// <summary>16 characters; their UTF-8 bytes are the AES-128 key of the save files and the cloud copy.</summary>
         public string EncryptionKey { get; set; } = string.Empty;
 
@@ -47,8 +66,15 @@ public sealed class GameSettings
 
         public string InterstitialUnitId { get; set; } = string.Empty;
 
+        public const float DefaultHouseAdSeconds = 5f;
+
+        /// <summary>The shortest and longest countdown accepted; outside them the default is used.</summary>
+        public const float MinHouseAdSeconds = 0.5f;
+
+        public const float MaxHouseAdSeconds = 120f;
+
         /// <summary>How long a house ad counts down before it pays out.</summary>
-        public float HouseAdSeconds { get; set; } = 5f;
+        public float HouseAdSeconds { get; set; } = DefaultHouseAdSeconds;
     }
 
     public sealed class SignInSettings

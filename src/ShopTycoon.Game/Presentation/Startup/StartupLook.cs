@@ -4,7 +4,7 @@ using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Presentation.Localization;
 
-namespace ShopTycoon.Game.State;
+namespace ShopTycoon.Game.Presentation.Startup;
 
 /// <summary>The colours, canvas orders and common pieces of the start-up screens.</summary>
 public static class StartupLook

@@ -2,7 +2,7 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Presentation.Localization;
 
-namespace ShopTycoon.Game.State;
+namespace ShopTycoon.Game.Presentation.Startup;
 
 /// <summary>Shows a loading bar's value as a whole percentage in a localised text ("{0}%").</summary>
 public sealed class LoadingBarLabel : Component

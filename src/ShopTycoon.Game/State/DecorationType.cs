@@ -1,4 +1,4 @@
-namespace ShopTycoon.Game.Progression.Decorations;
+namespace ShopTycoon.Game.State;
 
 /// <summary>Key of a saved decoration.</summary>
 public enum DecorationType

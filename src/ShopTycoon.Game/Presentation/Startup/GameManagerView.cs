@@ -1,10 +1,11 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.UI;
 
-namespace ShopTycoon.Game.State;
+namespace ShopTycoon.Game.Presentation.Startup;
 
 /// <summary>
 /// The game manager of "Game" with its screens, built in code: the opening loading panel, the offline panel, the

@@ -1,4 +1,4 @@
-namespace ShopTycoon.Game.Online.Ads;
+namespace ShopTycoon.Game.State;
 
 /// <summary>The purpose of a rewarded ad; the reward dispatch grants by it.</summary>
 public enum AdReqName

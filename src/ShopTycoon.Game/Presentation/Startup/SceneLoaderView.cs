@@ -1,9 +1,10 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 
-namespace ShopTycoon.Game.State;
+namespace ShopTycoon.Game.Presentation.Startup;
 
 /// <summary>The kept scene loader with its canvas: a card low on the screen with "Loading…", the bar and its percentage.</summary>
 public static class SceneLoaderView

@@ -1,4 +1,4 @@
-namespace ShopTycoon.Game.ShopFloor;
+namespace ShopTycoon.Game.State;
 
 /// <summary>Id of a saved room expansion.</summary>
 public enum ExpandAreaType

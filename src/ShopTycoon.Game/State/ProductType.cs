@@ -1,4 +1,4 @@
-namespace ShopTycoon.Game.ShopFloor;
+namespace ShopTycoon.Game.State;
 
 /// <summary>The product kinds; saved and compared as their integer values.</summary>
 public enum ProductType
