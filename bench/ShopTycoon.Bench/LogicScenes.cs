@@ -125,7 +125,7 @@ public sealed class LogicScene : IDisposable
         GameBootstrap.ConfigureGame(runtime, settings);
         runtime.Scenes.LoadNow(0);
         var scene = new LogicScene(runtime, clock, PileState.Full);
-        for (var i = 0; i < 600 && runtime.Scenes.ActiveScene.Name != GameScenes.GameSceneName; i++) scene.Step();
+        for (var i = 0; i < 600 && runtime.Scenes.ActiveScene.Name != SceneNames.Game; i++) scene.Step();
         scene.StepFrames(300);
         return scene;
     }
