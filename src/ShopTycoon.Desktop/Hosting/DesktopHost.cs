@@ -32,7 +32,7 @@ public sealed class DesktopHost
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        _frameTimes = options.FrameTimesPath != null ? new FrameTimeRecorder() : null;
+        _frameTimes = options.FrameTimesPath != null ? new FrameTimeRecorder(options.Frames ?? 0) : null;
     }
 
     /// <summary>Receives window input each frame; null: the runtime's input feed (see <see cref="InputBridge"/>).</summary>

@@ -10,7 +10,10 @@ namespace ShopTycoon.Desktop.Hosting;
 /// </summary>
 public sealed class FrameTimeRecorder
 {
-    private readonly List<(double Update, double Draw, FramePassTimes? Passes, long UpdateBytes, long DrawBytes)> _frames = new();
+    private readonly List<(double Update, double Draw, FramePassTimes? Passes, long UpdateBytes, long DrawBytes)> _frames;
+
+    /// <summary>Room for <paramref name="expectedFrames"/> frames up front, so that recording does not grow the list while playing.</summary>
+    public FrameTimeRecorder(int expectedFrames = 0) => _frames = new(Math.Max(0, expectedFrames));
 
     public int Count => _frames.Count;
 
