@@ -59,45 +59,11 @@ public static class PersistenceProbe
             using var runtime = new GameRuntime(new ManualClock(DateTime.UtcNow), new SeededRandom(1));
             DeviceServices.RegisterFakes(runtime);
             var setupMs = Stopwatch.GetElapsedTime(setupStarted).TotalMilliseconds;
+            // PERSIST_JIT=1 lists what the start made the JIT compile, by namespace.
             using var jit = Environment.GetEnvironmentVariable("PERSIST_JIT") == "1" ? new JitCounter() : null;
             var started = Stopwatch.GetTimestamp();
             Serializer.Configure(Key, Iv, new FileDataDirectory(directory));
             var manager = new GameObject(runtime, "SaveGameManager");
-            if (Environment.GetEnvironmentVariable("PERSIST_SPLIT") == "1")
-            {
-                var t = Stopwatch.GetTimestamp();
-                var enc = Serializer.Encrypt("{\"a\":1}");
-                Console.WriteLine($"  first encrypt {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                t = Stopwatch.GetTimestamp();
-                Serializer.Decrypt(enc);
-                Console.WriteLine($"  first decrypt {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                t = Stopwatch.GetTimestamp();
-                System.Text.Json.JsonSerializer.Serialize(FirstRunRecords.GameSave(), Serializer.FileJson);
-                Console.WriteLine($"  first profile json {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                t = Stopwatch.GetTimestamp();
-                AtomicFile.WriteAllText(Path.Combine(directory, "probe.txt"), "x");
-                Console.WriteLine($"  first atomic write {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                t = Stopwatch.GetTimestamp();
-                SaveGameManager.LoadAllRecords();
-                Console.WriteLine($"  load all {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                var idle = new GameObject(runtime, "split");
-                idle.SetActive(false);
-                var m = idle.AddComponent<SaveGameManager>();
-                t = Stopwatch.GetTimestamp();
-                m.CheckSaveGame();
-                Console.WriteLine($"  check {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                t = Stopwatch.GetTimestamp();
-                m.DeleteGameSaveFile();
-                Console.WriteLine($"  delete {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                t = Stopwatch.GetTimestamp();
-                m.CheckSaveGame();
-                Console.WriteLine($"  check {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                t = Stopwatch.GetTimestamp();
-                SaveGameManager.SaveAllFiles();
-                Console.WriteLine($"  save all {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F1} ms");
-                return 0;
-            }
-
             manager.AddComponent<SaveGameManager>();
             var startUpMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             jit?.Print();
@@ -156,6 +122,7 @@ public static class PersistenceProbe
         File.Move(temp, path, true);
     }
 
+    /// <summary>Counts the methods compiled while it listens, from the runtime's JIT events.</summary>
     private sealed class JitCounter : System.Diagnostics.Tracing.EventListener
     {
         private readonly Dictionary<string, int> _counts = new();
