@@ -72,11 +72,12 @@ public sealed class UiCanvasPainter : IUiPainter
 
     private static void DrawText(UiFrame frame, UiDrawItem item)
     {
+        var font = (item.Source as ShopTycoon.Platform.UI.Text)?.FontKey;
         var pieces = item.TextPieces;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            frame.DrawText(piece.Text, piece.Position, piece.FontSize, piece.Color, piece.Bold);
+            frame.DrawText(piece.Text, piece.Position, piece.FontSize, piece.Color, piece.Bold, font);
         }
     }
 

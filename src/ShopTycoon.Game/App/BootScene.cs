@@ -64,7 +64,7 @@ public static class BootScene
         var sign = new GameObject("Sign");
         sign.Transform.Position = new Vector3(0f, 1.9f, -0.6f);
         var label = sign.AddComponent<FloatingLabel>();
-        label.Icon = "shop";
+        label.Icon = Icons.Shop;
         label.Offset = Vector3.Zero;
         label.Text = Loc.Ui("startup.open").GetLocalizedString();
 
@@ -91,7 +91,7 @@ public static class BootScene
 
     private static void BuildTitle()
     {
-        var canvas = Ui.Canvas("Splash", StartupLook.HudOrder);
+        var canvas = Ui.Canvas("Splash", UiLayer.Hud);
         var band = Ui.Image(canvas, "TitleBand", new ColorRgba(24, 32, 54, 200), null, 28f);
         band.RaycastTarget = false;
         band.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0f, -40f), new Vector2(760f, 190f));

@@ -24,6 +24,7 @@ public enum TextOverflow
 public sealed class Text : Graphic
 {
     private string _content = string.Empty;
+    private string _fontKey = string.Empty;
 
     public Text()
     {
@@ -40,6 +41,13 @@ public sealed class Text : Graphic
 
     /// <summary>Font size in reference pixels.</summary>
     public float FontSize { get; set; } = 28f;
+
+    /// <summary>Which font draws the text: empty for the window's shaped fonts, else a font the window was given by name.</summary>
+    public string FontKey
+    {
+        get => _fontKey;
+        set => _fontKey = value ?? string.Empty;
+    }
 
     public UiAlignment Alignment { get; set; } = UiAlignment.MiddleCenter;
 
@@ -83,7 +91,7 @@ public sealed class Text : Graphic
         var measurer = UiSystem.Of(Runtime).Measurer;
         var key = LayoutKeyFor(box, measurer);
         if (_layout != null && _layoutKey == key) return _layout;
-        _layout = BuildLayout(box, measurer);
+        _layout = BuildLayout(box, Measurer(measurer));
         _layoutKey = key;
         return _layout;
     }
@@ -118,7 +126,7 @@ public sealed class Text : Graphic
         var measurer = UiSystem.Of(Runtime).Measurer;
         var key = LayoutKeyFor(new Vector2(width ?? 0f, width.HasValue ? 1f : 0f), measurer);
         if (_preferredKey == key && _preferred.HasValue) return _preferred.Value;
-        _preferred = MeasurePreferred(width, measurer);
+        _preferred = MeasurePreferred(width, Measurer(measurer));
         _preferredKey = key;
         return _preferred.Value;
     }
@@ -134,10 +142,10 @@ public sealed class Text : Graphic
         return new Vector2(wide.Size.X, wrapped.Size.Y);
     }
 
-    /// <summary>Everything a layout depends on.</summary>
+    /// <summary>Everything a layout depends on (the runtime's measurer and the font key, not the font's measurer, which may be made per call).</summary>
     private readonly record struct LayoutKey(string Content, char? Mask, bool Rich, ColorRgba BaseColor, float FontSize, bool Bold,
         bool AutoSize, float MinFontSize, float MaxFontSize, float LineSpacing, bool Wrap, TextOverflow Overflow, Vector2 Box,
-        ITextMeasurer Measurer);
+        ITextMeasurer Measurer, string FontKey);
 
     private LayoutKey _layoutKey;
     private TextLayout? _layout;
@@ -145,7 +153,9 @@ public sealed class Text : Graphic
     private Vector2? _preferred;
 
     private LayoutKey LayoutKeyFor(Vector2 box, ITextMeasurer measurer) => new(_content, MaskCharacter, RichText,
-        Color.WithAlpha((byte)255), FontSize, Bold, AutoSize, MinFontSize, MaxFontSize, LineSpacing, Wrap, Overflow, box, measurer);
+        Color.WithAlpha((byte)255), FontSize, Bold, AutoSize, MinFontSize, MaxFontSize, LineSpacing, Wrap, Overflow, box, measurer, _fontKey);
+
+    private ITextMeasurer Measurer(ITextMeasurer measurer) => _fontKey.Length == 0 ? measurer : measurer.ForFont(_fontKey);
 
     private List<TextRun> ParseRuns(float size)
     {

@@ -41,6 +41,9 @@ public sealed class UiSystem
     /// <summary>Root canvases in draw order (sorting order, then creation).</summary>
     public IReadOnlyList<Canvas> Canvases => SortCanvases(new List<Canvas>());
 
+    /// <summary>The open panels: Escape closes the top one; a modal one keeps pointers from what lies under it.</summary>
+    public PanelStack Panels => PanelStack.Of(Runtime);
+
     /// <summary>The live root canvases in draw order into <paramref name="into"/> (a buffer reused frame to frame).</summary>
     private List<Canvas> SortCanvases(List<Canvas> into)
     {
@@ -51,7 +54,10 @@ public sealed class UiSystem
         }
 
         // Order is unique, so this sort gives what a stable one would.
-        into.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Order.CompareTo(b.Order));
+        into.Sort(static (a, b) =>
+            a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder)
+            : a.StackRank != b.StackRank ? a.StackRank.CompareTo(b.StackRank)
+            : a.Order.CompareTo(b.Order));
         return into;
     }
 
@@ -100,7 +106,8 @@ public sealed class UiSystem
     {
         var state = _raycastState.Count > 0 ? _raycastState.Pop() : new RaycastState();
         state.Top = null;
-        foreach (var canvas in SortCanvases(state.Canvases))
+        var canvases = SortCanvases(state.Canvases);
+        foreach (var canvas in canvases)
         {
             state.Point = canvas.ScreenToCanvas(screen);
             UiWalker.Walk(canvas, state, static (v, st) =>
@@ -114,7 +121,7 @@ public sealed class UiSystem
             });
         }
 
-        var top = state.Top;
+        var top = Panels.Filter(state.Top, canvases);
         state.Top = null;
         state.Canvases.Clear();
         _raycastState.Push(state);
@@ -203,11 +210,14 @@ public sealed class UiSystem
         RefreshLayout();
         var input = Runtime.Services.Get<InputState>();
         Events.Process(input);
+        var fieldWasFocused = FocusedField != null;
         if (FocusedField != null)
         {
             if (!Component.Exists(FocusedField) || !FocusedField.IsActiveAndEnabled) Focus(null);
             else FocusedField.ProcessKeyboard(input);
         }
+
+        Panels.ProcessKeys(input, fieldWasFocused);
     }
 
     private static UiDrawItem? MakeItem(Graphic g, UiVisit v, UiRect screen, float scale)

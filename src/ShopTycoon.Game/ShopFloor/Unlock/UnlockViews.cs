@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
@@ -42,23 +44,23 @@ public static class UnlockViews
         var locked = Child(zone, "LockedLook");
         Pad(locked, padSize, LockedPad);
         var lockedText = locked.AddComponent<FloatingLabel>();
-        lockedText.Icon = "lock";
+        lockedText.Icon = Icons.Lock;
         lockedText.Offset = new Vector3(0, LabelLift, nearEdge - 0.35f);
 
         var open = Child(zone, "UnlockLook");
         open.Transform.LocalScale = new Vector3(OpenScale);
         Pad(open, padSize / OpenScale, OpenPad);
         var price = open.AddComponent<FloatingLabel>();
-        price.Icon = "cash";
+        price.Icon = Icons.Cash;
         price.Offset = new Vector3(0, LabelLift, nearEdge - 0.35f);
         var xp = Child(open, "XpText").AddComponent<FloatingLabel>();
-        xp.Icon = "xp";
+        xp.Icon = Icons.Xp;
         xp.FontSize = 18f;
         xp.Offset = new Vector3(0, LabelLift, nearEdge - 0.85f);
 
         var badge = Child(zone, "NewBadge");
         var badgeLabel = badge.AddComponent<FloatingLabel>();
-        badgeLabel.Text = "NEW";
+        FloorText.Bind(badgeLabel, Loc.Ui("UNL_New"));
         badgeLabel.Background = BadgeBack;
         badgeLabel.Offset = new Vector3(-(padSize.X / 2f + 0.35f), LabelLift, nearEdge); // -x shows on the right in the shop's view
         badge.SetActive(false);
@@ -74,7 +76,7 @@ public static class UnlockViews
         var card = Card(panel);
         var heading = Label(card, "Title", title, HudTheme.BodyFont, HudTheme.Gold, bold: true);
         heading.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -10), new Vector2(-24, 34));
-        var icon = Icon(card, "CashIcon", "cash");
+        var icon = Icon(card, "CashIcon", Icons.Cash);
         icon.RectTransform.Anchor(AnchorPreset.Top, new Vector2(-70, -54), new Vector2(40, 40));
         var price = Value(card, "PriceText", "0", 32f, HudTheme.CashColor);
         price.RectTransform.Anchor(AnchorPreset.Top, new Vector2(20, -54), new Vector2(150, 40));
@@ -85,7 +87,7 @@ public static class UnlockViews
         var locked = Ui.Element(canvas, name + "_LockedPanel").Anchor(AnchorPreset.Bottom, new Vector2(0, PanelBottom), LockedCardSize);
         Shadow(locked);
         var lockedCard = Card(locked);
-        var lockIcon = Icon(lockedCard, "LockIcon", "lock");
+        var lockIcon = Icon(lockedCard, "LockIcon", Icons.Lock);
         lockIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(16, 8), new Vector2(48, 48));
         var levelBack = Ui.Image(lockedCard, "LevelBadge", HudTheme.XpColor, null, 22f);
         levelBack.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 8), new Vector2(48, 48));
@@ -101,9 +103,11 @@ public static class UnlockViews
         return new ZonePanels(panel.GameObject, price, buy, locked.GameObject, level, text.GetComponent<LocalizedLabel>()!, lockedString);
     }
 
-    /// <summary>The title of an unlock area's purchase panel.</summary>
-    public static LocalizedString TitleOf(UnlockType type) => type switch
+    /// <summary>The title of an unlock area's purchase panel; a shelf's and a factory's name the product they open.</summary>
+    public static LocalizedString TitleOf(UnlockType type, ProductType product = ProductType.Any) => type switch
     {
+        UnlockType.shelf when product != ProductType.Any => Loc.Ui("UNL_ShelfOf", ProductName(product)),
+        UnlockType.factory when product != ProductType.Any => Loc.Ui("UNL_FactoryOf", ProductName(product)),
         UnlockType.shelf => Loc.Ui("UNL_Shelf"),
         UnlockType.pilko => Loc.Ui("UNL_Pilko"),
         UnlockType.ruddo => Loc.Ui("UNL_Ruddo"),
@@ -115,6 +119,21 @@ public static class UnlockViews
     };
 
     public static LocalizedString RoomTitle() => Loc.Ui("UNL_Room");
+
+    /// <summary>A product's name as the panels show it.</summary>
+    public static LocalizedString ProductName(ProductType product) => product switch
+    {
+        ProductType.mobile => Loc.Ui("UNL_Product_mobile"),
+        ProductType.speaker => Loc.Ui("UNL_Product_speaker"),
+        ProductType.microwave => Loc.Ui("UNL_Product_microwave"),
+        ProductType.washer => Loc.Ui("UNL_Product_washer"),
+        ProductType.tv => Loc.Ui("UNL_Product_tv"),
+        ProductType.ac => Loc.Ui("UNL_Product_ac"),
+        ProductType.grinder => Loc.Ui("UNL_Product_grinder"),
+        ProductType.laptop => Loc.Ui("UNL_Product_laptop"),
+        ProductType.camera => Loc.Ui("UNL_Product_camera"),
+        _ => Loc.Ui("UNL_Product_Any"),
+    };
 
     private static void Shadow(RectTransform root)
     {
