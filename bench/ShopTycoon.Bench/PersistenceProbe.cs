@@ -170,6 +170,15 @@ public static class PersistenceProbe
     private static void SeedFinishedSave(string directory)
     {
         using var runtime = new GameRuntime(new ManualClock(DateTime.UtcNow), new SeededRandom(1));
+        WriteFinishedSave(runtime, directory);
+    }
+
+    /// <summary>
+    /// Configures the save store of <paramref name="runtime"/> on <paramref name="directory"/> and writes a finished
+    /// player's save there: every record present, tutorial done, so a start neither builds nor wipes.
+    /// </summary>
+    internal static void WriteFinishedSave(GameRuntime runtime, string directory)
+    {
         DeviceServices.RegisterFakes(runtime);
         Serializer.Configure(Key, Iv, new FileDataDirectory(directory));
         var holder = new GameObject(runtime, "seed");
@@ -177,6 +186,8 @@ public static class PersistenceProbe
         SaveGameManager.gameSaveData = FirstRunRecords.GameSave();
         SaveGameManager.gameSaveData.isTutorialDone = true;
         holder.AddComponent<SaveGameManager>().CheckSaveGame();
+        SaveGameManager.avatarUnlockSaveData = new AvatarUnlockSaveData();
+        SaveGameManager.dailyMissionSaveData = new DailyMissionSaveId { dailyMissionIdList = [0, 3, 7] };
         SaveGameManager.SaveAllFiles();
     }
 }

@@ -12,9 +12,6 @@ namespace ShopTycoon.Bench;
 [MemoryDiagnoser]
 public class StateBenchmarks
 {
-    private const string BenchKey = "benchkey12345678";
-    private const string BenchIv = "benchiv876543210";
-
     private static readonly string FsyncProbe = new('x', 2_000);
 
     private string _directory = string.Empty;
@@ -29,18 +26,7 @@ public class StateBenchmarks
     {
         _directory = Path.Combine(Path.GetTempPath(), "shoptycoon-bench-" + Guid.NewGuid().ToString("N"));
         _runtime = new GameRuntime(new ManualClock(new DateTime(2025, 1, 1, 12, 0, 0, DateTimeKind.Utc)), new SeededRandom(1));
-        DeviceServices.RegisterFakes(_runtime);
-        Serializer.Configure(BenchKey, BenchIv, new FileDataDirectory(_directory));
-
-        // A finished player's save: every record present, tutorial done, so a start neither builds nor wipes.
-        var holder = new GameObject(_runtime, "seed");
-        holder.SetActive(false);
-        SaveGameManager.gameSaveData = FirstRunRecords.GameSave();
-        SaveGameManager.gameSaveData.isTutorialDone = true;
-        holder.AddComponent<SaveGameManager>().CheckSaveGame();
-        SaveGameManager.avatarUnlockSaveData = new AvatarUnlockSaveData();
-        SaveGameManager.dailyMissionSaveData = new DailyMissionSaveId { dailyMissionIdList = [0, 3, 7] };
-        SaveGameManager.SaveAllFiles();
+        PersistenceProbe.WriteFinishedSave(_runtime, _directory);
         _recordBytes = File.ReadAllBytes(Path.Combine(_directory, Serializer.FileNameOf(SaveRecords.Currency.Key)));
     }
 

@@ -33,11 +33,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>
@@ -103,9 +99,10 @@ public abstract class Collider : Component
     /// <summary>The last grid query that met this collider, so that one met in several cells counts once.</summary>
     internal int QueryMark;
 
-    /// <summary>A size, radius, height or axis changed: the cached shape is stale.</summary>
-    private protected void ShapeChanged()
+    /// <summary>Sets a size, radius, height or axis of the shape (the cached shape is then stale).</summary>
+    private protected void SetShape<T>(ref T field, T value)
     {
+        field = value;
         _shapeMoment = -1;
         FiledMoment = -1;
         _world?.StaticsChanged();
@@ -153,11 +150,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _size, value);
     }
 
     internal override WorldShape GetWorldShape()
@@ -177,11 +170,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     internal override WorldShape GetWorldShape()
@@ -214,31 +203,19 @@ public class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _height, value);
     }
 
     public CapsuleAxis Axis
     {
         get => _axis;
-        set
-        {
-            _axis = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _axis, value);
     }
 
     internal override WorldShape GetWorldShape()
