@@ -167,8 +167,11 @@ public static class GameSceneComposer
         // The named views, the camera manager and the free camera of tap-to-move, which the game manager shows and
         // hides with the control scheme.
         var hud = context.Hud;
+        // The owner shows and hides its own joystick (the tutorial's upgrade step, the control scheme).
+        context.ShopFloor.Player.joystick = context.JoystickControl;
         var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl, hud.zoomSlider);
         hud.settingsView.Panel.OnClosed.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
+        WorldLabelSetup.Install(runtime, context.ShopFloor.Player.Transform);
         rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);
         rig.FreeCamera.GameObject.SetActive(true);
         context.Cameras = rig;
