@@ -7,6 +7,8 @@ namespace ShopTycoon.Bench;
 /// The game logic's frame cost and garbage, all scenarios in one process: the built shop at the shopper cap with the
 /// piles full and emptied, the built shop without shoppers, and the first-run game. Each frame is timed alone
 /// (the piles are emptied before the stopwatch starts); allocation is the thread's allocated bytes across the frame.
+/// Diagnostics by environment: PROBE_PHASES=1 splits time and bytes by frame phase, PROBE_ALLOC=1 lists the types
+/// allocated (sampled), PROBE_COLLIDERS=1 counts the physics world's colliders.
 /// </summary>
 public static class LogicProbe
 {
@@ -115,7 +117,6 @@ public static class LogicProbe
         public static PhaseClock Attach(ShopTycoon.Platform.Engine.GameRuntime runtime)
         {
             var clock = new PhaseClock();
-            runtime.Scenes.GetType();
             foreach (var phase in Enum.GetValues<ShopTycoon.Platform.Engine.FramePhase>())
             {
                 var index = (int)phase;
