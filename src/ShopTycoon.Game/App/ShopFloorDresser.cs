@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ShopTycoon.Game.ShopFloor.Godown.Zembo;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -79,8 +80,10 @@ public sealed class ShopFloorDresser
             case "unlockArea":
                 // An unlock zone builds its own pad, price and lock looks.
                 break;
-            case "market":
             case "zembo":
+                CharacterVisuals.Build(root, ZemboViews.Look);
+                break;
+            case "market":
             case "truck":
             case "placeholder":
             case "expandArea":

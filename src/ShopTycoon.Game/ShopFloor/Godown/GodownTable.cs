@@ -102,6 +102,9 @@ public sealed class GodownTable : Component
     public LocalizedString FB_FuelEmpty = Loc.Ui("godown_fuel_empty");
     public bool isPlayerEnter;
 
+    /// <summary>The player stands at this table's factory station (its station buttons are the HUD's).</summary>
+    public bool isPlayerAtStation;
+
     /// <summary>Where the carrier helper stands to pick up boxes (designer data).</summary>
     public Vector3 AIPos;
 
@@ -368,9 +371,14 @@ public sealed class GodownTable : Component
         fuelColor = FuelColorOf(fuelProgression);
         if (Exists(UpgradeParticle)) UpgradeParticle!.Play();
         SaveFactory();
-        var hud = UIController.instance;
-        HudButtons.Hide(hud?.RefuelButton);
-        HudButtons.Hide(hud?.repairButton);
+        // The shared station buttons belong to the station the player stands at; a refuel elsewhere leaves them.
+        if (isPlayerAtStation)
+        {
+            var hud = UIController.instance;
+            HudButtons.Hide(hud?.RefuelButton);
+            HudButtons.Hide(hud?.repairButton);
+        }
+
         AudioManager.instance?.Play("fuel");
         HudButtons.SetActive(emptyFuelParticle, false);
         factoryData.refuledCount += 1;
@@ -378,23 +386,41 @@ public sealed class GodownTable : Component
         ShopFacts.Publish(new FactoryRefuelled(productType, settings.RefuelXp));
     }
 
-    /// <summary>Repairs the factory (by the godown helper when <paramref name="isZembo"/>, else by the mini-game) with a free refuel.</summary>
+    /// <summary>
+    /// Repairs a broken factory (by the godown helper when <paramref name="isZembo"/>, else by the mini-game) with a
+    /// free refuel. A factory that is not broken is left as it is, so a late second repair grants nothing.
+    /// </summary>
     public void RepairFactory(bool isZembo)
     {
-        if (factoryData == null) return;
+        if (factoryData is not { isRepairNeeded: true }) return;
         HudButtons.SetActive(repairParticle, false);
         factoryData.refuledCount = 0;
         factoryData.isRepairNeeded = false;
         SaveFactory();
         ReFuel(true);
+        Repaired?.Invoke(this);
         if (!isZembo) RepairedByMiniGame?.Invoke(this);
         HudButtons.SetActive(repairSmoke, false);
     }
 
-    /// <summary>Raised after a repair that did not come from the godown helper (the mini-game closes its panel).</summary>
+    /// <summary>Raised after a repair that did not come from the godown helper.</summary>
     public static event Action<GodownTable>? RepairedByMiniGame;
 
-    static GodownTable() => GameRuntime.RegisterStaticReset(() => RepairedByMiniGame = null);
+    /// <summary>Raised after every repair, whoever made it (an open repair puzzle for this table closes).</summary>
+    public static event Action<GodownTable>? Repaired;
+
+    static GodownTable() => GameRuntime.RegisterStaticReset(() =>
+    {
+        RepairedByMiniGame = null;
+        Repaired = null;
+    });
+
+    /// <summary>Plays the upgrade sparkle (a bought upgrade row).</summary>
+    public void PlayUpgradeEffect()
+    {
+        if (Exists(UpgradeParticle)) UpgradeParticle!.Play();
+        AudioManager.instance?.Play("purchase");
+    }
 
     // ----- routines -----
 

@@ -217,6 +217,8 @@ public static class ShopFloorInstaller
             Upgrades.StationPanelViews.FactoryPanel(options.HudCanvas, UIController.instance);
         }
 
+        GodownInstaller.Install(root, factoryManager, null, dress, options.HudCanvas);
+
         root.SetActive(true);
         return scene;
     }
