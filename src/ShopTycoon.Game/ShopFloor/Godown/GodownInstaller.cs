@@ -50,6 +50,7 @@ public static class GodownInstaller
         zembo.fuelObject.SetActive(false);
         dress?.Invoke(new GameObject(root.Runtime, "Visual", helperObj.Transform), "zembo");
         helperObj.SetActive(true);
+        factories.zemboGodownManager = zembo;
 
         var wireObj = new GameObject(root.Runtime, "WireConnectGame", root.Transform);
         var wireGame = wireObj.AddComponent<WireConnectGameHandler>();
