@@ -5,6 +5,7 @@ using ShopTycoon.Desktop.Input;
 using ShopTycoon.Desktop.Rendering;
 using ShopTycoon.Desktop.Ui;
 using ShopTycoon.Game.App;
+using ShopTycoon.Game.Presentation.HindiText;
 using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Engine;
 using EstimatedTextMeasurer = ShopTycoon.Platform.UI.EstimatedTextMeasurer;
@@ -94,6 +95,21 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>The legacy Hindi font under both of its keys, when the game's font route has one.</summary>
+    private static Dictionary<string, string> NamedFonts(GameRuntime runtime)
+    {
+        var fonts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var route = runtime.Services.TryGet<HindiFontRoute>();
+        if (route is { LegacyFontAvailable: true, LegacyFontPath: { } path })
+        {
+            fonts[HindiFonts.LegacyFont] = path;
+            fonts[HindiFonts.LegacyRichFont] = path;
+            Log.Info("[Desktop] Legacy-encoded Hindi texts are drawn with the configured legacy font.");
+        }
+
+        return fonts;
+    }
+
     private int RunWindow(GameRuntime runtime)
     {
         // Raylib's windowing crashes instead of failing when there is no display at all, so check first.
@@ -125,7 +141,7 @@ public sealed class DesktopHost
             using var audio = new RaylibPcmPlayback();
             using var output = new PcmAudioOutput(audio);
             Audio = audio;
-            using var renderer = new FrameRenderer(AssetLocator.PathOf("fonts"));
+            using var renderer = new FrameRenderer(AssetLocator.PathOf("fonts"), NamedFonts(runtime));
             renderer.UiPainter = UiPainter;
             renderer.CameraSource = CameraSource;
             renderer.MeasurePasses = _frameTimes != null;

@@ -27,12 +27,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly LabelPass _labels;
     private readonly UiFrame _uiFrame;
 
-    public FrameRenderer(string fontsDirectory)
+    public FrameRenderer(string fontsDirectory, IReadOnlyDictionary<string, string>? namedFonts = null)
     {
         _shaders = new SceneShaders();
         _meshes = new PrimitiveMeshes();
         _scene = new ScenePass(_meshes, _shaders);
-        _text = new TextRenderer(fontsDirectory);
+        _text = new TextRenderer(fontsDirectory, namedFonts);
         _icons = new IconPainter();
         _labels = new LabelPass(_text, _icons);
         _uiFrame = new UiFrame(_text, _icons);

@@ -15,11 +15,15 @@ public sealed class TextRenderer : IDisposable
     private readonly GlyphAtlas _atlas;
 
     /// <param name="fontsDirectory">Folder with NotoSans-Regular/Bold.ttf and NotoSansDevanagari-Regular/Bold.ttf.</param>
-    public TextRenderer(string fontsDirectory)
+    /// <param name="namedFonts">Further fonts by the key texts name them with (such as the legacy Hindi font), to file paths.</param>
+    public TextRenderer(string fontsDirectory, IReadOnlyDictionary<string, string>? namedFonts = null)
     {
-        _shaper = new TextShaper(fontsDirectory);
+        _shaper = new TextShaper(fontsDirectory, namedFonts);
         _atlas = new GlyphAtlas(_shaper);
     }
+
+    /// <summary>True when a font was given under <paramref name="fontKey"/>.</summary>
+    public bool HasNamedFont(string? fontKey) => _shaper.HasNamedFont(fontKey);
 
     /// <summary>Distance from the top of a line box to its baseline, per pixel of size.</summary>
     public float AscentPerSize => _shaper.Ascent;
@@ -28,18 +32,18 @@ public sealed class TextRenderer : IDisposable
     public float LineHeightPerSize => _shaper.LineHeight;
 
     /// <summary>Width of the widest line and the height of all line boxes, in pixels.</summary>
-    public Vector2 Measure(string text, float size, bool bold = false)
+    public Vector2 Measure(string text, float size, bool bold = false, string? fontKey = null)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
-        var shaped = _shaper.Shape(text, bold);
+        var shaped = _shaper.Shape(text, bold, fontKey);
         return new Vector2(shaped.WidthEm * size, shaped.Lines.Length * _shaper.LineHeight * size);
     }
 
     /// <summary>Draws <paramref name="text"/> with the top-left corner of its first line box at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, float size, ColorRgba colour, bool bold = false)
+    public void Draw(string text, Vector2 position, float size, ColorRgba colour, bool bold = false, string? fontKey = null)
     {
         if (string.IsNullOrEmpty(text) || size <= 0 || colour.A == 0) return;
-        var shaped = _shaper.Shape(text, bold);
+        var shaped = _shaper.Shape(text, bold, fontKey);
         var pixelSize = AtlasSize(size);
         var scale = size / pixelSize;
         var tint = new Color(colour.R, colour.G, colour.B, colour.A);

@@ -11,7 +11,8 @@ internal sealed record ShapedText(ShapedLine[] Lines, float WidthEm);
 /// <summary>
 /// Shapes texts into positioned glyphs with HarfBuzz: each line is split into script runs, Devanagari runs are shaped
 /// with the Devanagari font (script Deva, language hi) and the rest with the Latin font. Results are size-independent
-/// (ems) and cached, because the same labels are drawn every frame.
+/// (ems) and cached, because the same labels are drawn every frame. Fonts given by name (a legacy-encoded font) draw
+/// the texts that ask for them with that font alone, code unit by code unit as HarfBuzz maps them.
 /// </summary>
 internal sealed class TextShaper : IDisposable
 {
@@ -25,23 +26,43 @@ internal sealed class TextShaper : IDisposable
     private static readonly Language English = new("en");
 
     private readonly FontFace[] _faces;
-    private readonly Dictionary<(string Text, bool Bold), ShapedText> _cache = new();
+    private readonly Dictionary<string, int> _named = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Text, bool Bold, string Font), ShapedText> _cache = new();
     private readonly Dictionary<char, TextScript> _scriptOf = new();
 
-    public TextShaper(string fontsDirectory)
+    public TextShaper(string fontsDirectory, IReadOnlyDictionary<string, string>? namedFonts = null)
     {
-        _faces = new[]
+        var faces = new List<FontFace>
         {
-            new FontFace(System.IO.Path.Combine(fontsDirectory, "NotoSans-Regular.ttf"), LatinRegular),
-            new FontFace(System.IO.Path.Combine(fontsDirectory, "NotoSans-Bold.ttf"), LatinBold),
-            new FontFace(System.IO.Path.Combine(fontsDirectory, "NotoSansDevanagari-Regular.ttf"), DevanagariRegular),
-            new FontFace(System.IO.Path.Combine(fontsDirectory, "NotoSansDevanagari-Bold.ttf"), DevanagariBold),
+            new(System.IO.Path.Combine(fontsDirectory, "NotoSans-Regular.ttf"), LatinRegular),
+            new(System.IO.Path.Combine(fontsDirectory, "NotoSans-Bold.ttf"), LatinBold),
+            new(System.IO.Path.Combine(fontsDirectory, "NotoSansDevanagari-Regular.ttf"), DevanagariRegular),
+            new(System.IO.Path.Combine(fontsDirectory, "NotoSansDevanagari-Bold.ttf"), DevanagariBold),
         };
 
         // One line box for both scripts, so mixed lines and neighbouring labels line up.
-        Ascent = _faces.Max(f => f.Ascender);
-        Descent = -_faces.Min(f => f.Descender);
+        Ascent = faces.Max(f => f.Ascender);
+        Descent = -faces.Min(f => f.Descender);
+
+        // A file opened under several names is one face.
+        var byPath = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (name, path) in namedFonts ?? new Dictionary<string, string>())
+        {
+            if (!byPath.TryGetValue(path, out var index))
+            {
+                index = faces.Count;
+                faces.Add(new FontFace(path, index));
+                byPath[path] = index;
+            }
+
+            _named[name] = index;
+        }
+
+        _faces = faces.ToArray();
     }
+
+    /// <summary>True when a font was given under <paramref name="fontKey"/>.</summary>
+    public bool HasNamedFont(string? fontKey) => !string.IsNullOrEmpty(fontKey) && _named.ContainsKey(fontKey);
 
     /// <summary>Height of the line box above the baseline, in ems.</summary>
     public float Ascent { get; }
@@ -55,9 +76,10 @@ internal sealed class TextShaper : IDisposable
 
     public FontFace Face(int index) => _faces[index];
 
-    public ShapedText Shape(string text, bool bold)
+    public ShapedText Shape(string text, bool bold, string? fontKey = null)
     {
-        var key = (text, bold);
+        var named = !string.IsNullOrEmpty(fontKey) && _named.TryGetValue(fontKey, out var namedIndex) ? _faces[namedIndex] : null;
+        var key = (text, bold, named == null ? string.Empty : fontKey!);
         if (_cache.TryGetValue(key, out var cached)) return cached;
         if (_cache.Count >= CacheLimit) _cache.Clear();
 
@@ -66,7 +88,7 @@ internal sealed class TextShaper : IDisposable
         for (var i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
-            lines.Add(ShapeLine(text, lineStart, i - lineStart, bold));
+            lines.Add(named == null ? ShapeLine(text, lineStart, i - lineStart, bold) : ShapeWith(named, text, lineStart, i - lineStart));
             lineStart = i + 1;
         }
 
@@ -93,6 +115,13 @@ internal sealed class TextShaper : IDisposable
             }
         }
 
+        return new ShapedLine(glyphs.ToArray(), pen);
+    }
+
+    private static ShapedLine ShapeWith(FontFace face, string text, int start, int length)
+    {
+        var glyphs = new List<ShapedGlyph>();
+        var pen = face.Shape(text, start, length, Script.Latin, English, 0f, glyphs);
         return new ShapedLine(glyphs.ToArray(), pen);
     }
 

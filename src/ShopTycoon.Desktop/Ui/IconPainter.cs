@@ -5,18 +5,14 @@ using ShopTycoon.Platform.Engine;
 namespace ShopTycoon.Desktop.Ui;
 
 /// <summary>
-/// Draws the game's icons from code with raylib shapes, each filling a square centred in the given rectangle.
+/// Draws the game's icons from code with raylib shapes, each filling a square centred in the given rectangle: every
+/// name of the game's icon registry (Game.State.Icons), and the per-product families by their first part ("shelf_tv").
 /// Unknown keys draw a neutral rounded square and are logged once.
 /// </summary>
 public sealed class IconPainter
 {
-    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action<IconPen>> _icons;
-
-    public IconPainter()
+    private static readonly Dictionary<string, Action<IconPen>> Icons = new(StringComparer.OrdinalIgnoreCase)
     {
-        _icons = new Dictionary<string, Action<IconPen>>(StringComparer.OrdinalIgnoreCase)
-        {
             ["cash"] = Cash,
             ["gem"] = Gem,
             ["fragment"] = Fragment,
@@ -44,13 +40,32 @@ public sealed class IconPainter
             ["language"] = Language,
             ["flag_en"] = FlagEnglish,
             ["flag_hi"] = FlagHindi,
-        };
-    }
+            ["arrow_up"] = ArrowUp,
+            ["truck"] = Truck,
+            ["wrench"] = Wrench,
+    };
+
+    // Families of icons: the key's first part picks the drawing, the rest (a product's name) is free.
+    private static readonly Dictionary<string, Action<IconPen>> Families = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["shelf_"] = Shelf,
+        ["profit_"] = Profit,
+    };
+
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
 
     /// <summary>Keys with a drawing of their own.</summary>
-    public IEnumerable<string> Keys => _icons.Keys;
+    public static IReadOnlyCollection<string> DrawnKeys => Icons.Keys;
 
-    public bool Has(string key) => _icons.ContainsKey(key);
+    /// <summary>First parts of the key families with a drawing ("shelf_" draws "shelf_tv", "shelf_ac" ...).</summary>
+    public static IReadOnlyCollection<string> DrawnFamilies => Families.Keys;
+
+    public IEnumerable<string> Keys => Icons.Keys;
+
+    /// <summary>Whether <paramref name="key"/> has a drawing (its own or its family's).</summary>
+    public static bool Draws(string key) => Find(key) != null;
+
+    public bool Has(string key) => Draws(key);
 
     /// <summary>Draws icon <paramref name="key"/> in <paramref name="rect"/>, faded by <paramref name="alpha"/> (0 to 1).</summary>
     public void Draw(string key, Rectangle rect, float alpha = 1f)
@@ -58,7 +73,7 @@ public sealed class IconPainter
         var size = MathF.Min(rect.Width, rect.Height);
         if (size <= 0 || alpha <= 0) return;
         var pen = new IconPen(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), size, Math.Clamp(alpha, 0f, 1f));
-        if (_icons.TryGetValue(key ?? string.Empty, out var draw))
+        if (Find(key) is { } draw)
         {
             draw(pen);
             return;
@@ -69,7 +84,90 @@ public sealed class IconPainter
         pen.RoundRect(-0.28f, -0.28f, 0.56f, 0.56f, 0.35f, new Color(190, 196, 208, 255));
     }
 
+    private static Action<IconPen>? Find(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        if (Icons.TryGetValue(key, out var draw)) return draw;
+        foreach (var (prefix, family) in Families)
+            if (key.Length > prefix.Length && key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return family;
+        return null;
+    }
+
     // Each icon is drawn in a unit square from -0.5 to 0.5 around the centre; IconPen maps it to pixels.
+
+    private static void ArrowUp(IconPen p)
+    {
+        var dark = new Color(24, 120, 60, 255);
+        var green = new Color(60, 200, 100, 255);
+        p.Triangle(new(0f, -0.5f), new(-0.44f, -0.02f), new(0.44f, -0.02f), dark);
+        p.RoundRect(-0.2f, -0.1f, 0.4f, 0.58f, 0.3f, dark);
+        p.Triangle(new(0f, -0.4f), new(-0.32f, -0.06f), new(0.32f, -0.06f), green);
+        p.RoundRect(-0.13f, -0.1f, 0.26f, 0.52f, 0.3f, green);
+        p.Line(new(-0.04f, -0.26f), new(-0.04f, 0.3f), 0.05f, new Color(170, 245, 190, 220));
+    }
+
+    private static void Truck(IconPen p)
+    {
+        var body = new Color(60, 130, 220, 255);
+        var dark = new Color(30, 70, 140, 255);
+        p.RoundRect(-0.48f, -0.3f, 0.58f, 0.5f, 0.12f, dark);
+        p.RoundRect(-0.45f, -0.27f, 0.52f, 0.44f, 0.12f, new Color(235, 240, 248, 255));
+        p.RoundRect(0.1f, -0.12f, 0.38f, 0.32f, 0.25f, dark);
+        p.RoundRect(0.13f, -0.09f, 0.32f, 0.26f, 0.25f, body);
+        p.RoundRect(0.26f, -0.06f, 0.14f, 0.11f, 0.3f, new Color(190, 225, 255, 255));
+        p.Rect(-0.48f, 0.16f, 0.96f, 0.08f, dark);
+        foreach (var x in new[] { -0.28f, 0.28f })
+        {
+            p.Circle(x, 0.28f, 0.13f, new Color(40, 40, 48, 255));
+            p.Circle(x, 0.28f, 0.06f, new Color(180, 185, 195, 255));
+        }
+    }
+
+    private static void Wrench(IconPen p)
+    {
+        var steel = new Color(150, 160, 178, 255);
+        var dark = new Color(90, 98, 115, 255);
+        p.Line(new(-0.3f, 0.3f), new(0.16f, -0.16f), 0.17f, dark);
+        p.Line(new(-0.3f, 0.3f), new(0.16f, -0.16f), 0.11f, steel);
+        p.Circle(-0.31f, 0.31f, 0.12f, dark);
+        p.Circle(-0.31f, 0.31f, 0.05f, new Color(230, 232, 238, 255));
+        p.Circle(0.22f, -0.22f, 0.24f, dark);
+        p.Circle(0.22f, -0.22f, 0.18f, steel);
+        p.Circle(0.34f, -0.34f, 0.11f, new Color(40, 44, 56, 255));
+    }
+
+    private static void Shelf(IconPen p)
+    {
+        var frame = new Color(120, 78, 42, 255);
+        var plank = new Color(196, 140, 84, 255);
+        p.RoundRect(-0.44f, -0.46f, 0.1f, 0.92f, 0.3f, frame);
+        p.RoundRect(0.34f, -0.46f, 0.1f, 0.92f, 0.3f, frame);
+        Color[] goods = [new(70, 150, 240, 255), new(240, 90, 80, 255), new(255, 200, 60, 255), new(110, 200, 120, 255)];
+        for (var row = 0; row < 3; row++)
+        {
+            var y = -0.3f + row * 0.3f;
+            p.Rect(-0.38f, y + 0.06f, 0.76f, 0.07f, plank);
+            for (var i = 0; i < 3; i++)
+            {
+                var c = goods[(row + i) % goods.Length];
+                p.RoundRect(-0.3f + i * 0.22f, y - 0.12f, 0.16f, 0.18f, 0.25f, c);
+            }
+        }
+    }
+
+    private static void Profit(IconPen p)
+    {
+        var rim = new Color(196, 140, 20, 255);
+        p.Circle(-0.08f, 0.08f, 0.38f, rim);
+        p.Circle(-0.08f, 0.08f, 0.31f, new Color(255, 204, 60, 255));
+        p.Ring(-0.08f, 0.08f, 0.2f, 0.24f, 0f, 360f, new Color(230, 170, 30, 255));
+        p.Rect(-0.2f, -0.02f, 0.24f, 0.05f, rim);
+        p.Rect(-0.2f, 0.06f, 0.24f, 0.05f, rim);
+        p.Line(new(-0.12f, 0.12f), new(0.02f, 0.26f), 0.06f, rim);
+        var green = new Color(40, 180, 90, 255);
+        p.Triangle(new(0.3f, -0.5f), new(0.1f, -0.22f), new(0.5f, -0.22f), green);
+        p.Rect(0.24f, -0.24f, 0.12f, 0.26f, green);
+    }
 
     private static void Cash(IconPen p)
     {

@@ -67,7 +67,8 @@ public sealed class UiCanvasPainter : IUiPainter
 
     private static void DrawText(UiFrame frame, UiDrawItem item)
     {
-        foreach (var piece in item.TextPieces) frame.DrawText(piece.Text, piece.Position, piece.FontSize, piece.Color, piece.Bold);
+        var font = (item.Source as ShopTycoon.Platform.UI.Text)?.FontKey;
+        foreach (var piece in item.TextPieces) frame.DrawText(piece.Text, piece.Position, piece.FontSize, piece.Color, piece.Bold, font);
     }
 
     private static void DrawShape(UiFrame frame, UiDrawItem item)

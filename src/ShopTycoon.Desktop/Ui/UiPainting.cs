@@ -35,8 +35,8 @@ public sealed class UiFrame
     public void StrokeRoundedRect(Rectangle rect, float radius, float thickness, ColorRgba colour) =>
         Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 12, thickness, colour.ToRaylibColor());
 
-    public void DrawText(string text, Vector2 topLeft, float size, ColorRgba colour, bool bold = false) =>
-        Text.Draw(text, topLeft, size, colour, bold);
+    public void DrawText(string text, Vector2 topLeft, float size, ColorRgba colour, bool bold = false, string? fontKey = null) =>
+        Text.Draw(text, topLeft, size, colour, bold, fontKey);
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => Text.Measure(text, size, bold);
 

@@ -64,7 +64,7 @@ public static class BootScene
         var sign = new GameObject("Sign");
         sign.Transform.Position = new Vector3(0f, 1.9f, -0.6f);
         var label = sign.AddComponent<FloatingLabel>();
-        label.Icon = "shop";
+        label.Icon = Icons.Shop;
         label.Offset = Vector3.Zero;
         label.Text = Loc.Ui("startup.open").GetLocalizedString();
 

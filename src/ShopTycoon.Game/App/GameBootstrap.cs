@@ -1,3 +1,4 @@
+using ShopTycoon.Game.Presentation.HindiText;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Cameras;
@@ -97,6 +98,7 @@ public static class GameBootstrap
     {
         StateSetup.Configure(settings, runtime.Services.Get<IDataDirectory>());
         runtime.Services.Set(settings);
+        runtime.Services.Set(HindiFontRoute.FromLegacyFontPath(settings.Fonts.HindiLegacyFontPath));
         runtime.Services.Set(Localizer.LoadDirectory(AssetLocator.PathOf("locales"), "en"));
         GameScenes.Register(runtime);
     }

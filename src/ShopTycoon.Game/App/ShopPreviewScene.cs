@@ -1,5 +1,6 @@
 using System.Numerics;
-using System.Text.Json;
+using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -33,9 +34,9 @@ public static class ShopPreviewScene
     private static void BuildShop(GameRuntime runtime)
     {
         var root = new GameObject(runtime, "Shop", null).Transform;
-        var text = AssetLocator.ReadText(ShopScenery.LayoutPath);
-        var scenery = text == null ? null : ShopScenery.Parse(text);
-        if (text == null || scenery == null)
+        var scenery = ShopScenery.Load();
+        var layout = ShopFloorLayout.Load();
+        if (layout == null || scenery == null)
         {
             FloorLayoutVisuals.AddLighting(root);
             Parts.Label(root, "Missing", new Vector3(0f, 1f, 0f), "No shop layout file", ColorRgba.White, 28f);
@@ -44,36 +45,34 @@ public static class ShopPreviewScene
 
         var look = FloorLayoutVisuals.Build(root, scenery);
         look.Rooms[ExpandAreaType.GrinderRoom].SetOpen(true);
-        using var doc = JsonDocument.Parse(text);
-        var layout = doc.RootElement;
         Shelves(root, layout);
         Tables(root, layout);
         Counter(root, layout);
         Cast(root, layout);
 
-        var trash = Station(root, "Trash", V3(layout.GetProperty("trash").GetProperty("position")), 0f);
+        var trash = Station(root, "Trash", layout.Trash.Position, 0f);
         FloorMarkVisuals.BuildTrashCan(trash);
-        var post = Station(root, "CarrierPost", V3(layout.GetProperty("carrier").GetProperty("start")) + new Vector3(0.8f, 0f, 0f), 0f);
+        var post = Station(root, "CarrierPost", layout.Carrier.Start + new Vector3(0.8f, 0f, 0f), 0f);
         FloorMarkVisuals.BuildHelperPost(post, Palette.StockingZone).Text = "Hire Pilko";
         var unlock = Station(root, "UnlockArea", new Vector3(9.5f, 0f, 0f), 0f);
         LockedLookVisuals.BuildUnlockArea(unlock, new Vector2(2f, 2f), "2,500");
     }
 
-    private static void Shelves(Transform root, JsonElement layout)
+    private static void Shelves(Transform root, ShopFloorLayout layout)
     {
-        var slots = layout.GetProperty("shelfStockSlots").EnumerateArray().Select(V3).ToArray();
-        foreach (var s in layout.GetProperty("shelves").EnumerateArray())
+        var slots = layout.ShelfStockSlots;
+        foreach (var s in layout.Shelves)
         {
-            var type = (ProductType)s.GetProperty("productId").GetInt32();
-            var zone = s.GetProperty("zone");
-            var station = Station(root, s.GetProperty("name").GetString()!, V3(s.GetProperty("position")), s.GetProperty("yaw").GetSingle());
+            var type = (ProductType)s.ProductId;
+            var zone = s.Zone;
+            var station = Station(root, s.Name, s.Position, s.Yaw);
             if (type == ProductType.camera)
             {
                 LockedLookVisuals.BuildNotBuilt(station, new Vector2(2f, 0.8f), "1,200");
                 continue;
             }
 
-            var shelf = ShelfVisuals.Build(station, type, V3(s.GetProperty("size")));
+            var shelf = ShelfVisuals.Build(station, type, s.Size);
             if (type == ProductType.tv) shelf.InfoLabel.Text = "Upgrade 0:42";
             if (type == ProductType.mobile) shelf.InfoLabel.Text = "₹ 120";
             var stock = (int)type % 3 == 0 ? 12 : 6 + (int)type % 5;
@@ -85,25 +84,24 @@ public static class ShopPreviewScene
                 model.SetActive(true);
             }
 
-            var pad = Station(root, zone.GetProperty("name").GetString()!, V3(zone.GetProperty("center")) with { Y = 0f }, 0f);
-            FloorMarkVisuals.BuildZonePad(pad, ZoneKind.Stocking, Flat(V3(zone.GetProperty("size"))));
+            var pad = Station(root, zone.Name, zone.Center with { Y = 0f }, 0f);
+            FloorMarkVisuals.BuildZonePad(pad, ZoneKind.Stocking, Flat(zone.Size));
         }
     }
 
-    private static void Tables(Transform root, JsonElement layout)
+    private static void Tables(Transform root, ShopFloorLayout layout)
     {
-        var godown = layout.GetProperty("godown");
-        var slots = godown.GetProperty("boxSlots").EnumerateArray().Select(V3).ToArray();
-        foreach (var t in godown.GetProperty("tables").EnumerateArray())
+        var slots = layout.Godown.BoxSlots;
+        foreach (var t in layout.Godown.Tables)
         {
-            var type = (ProductType)t.GetProperty("productId").GetInt32();
-            var station = Station(root, t.GetProperty("name").GetString()!, V3(t.GetProperty("position")), t.GetProperty("yaw").GetSingle());
-            var table = GodownTableVisuals.Build(station, type, V3(t.GetProperty("size")));
+            var type = (ProductType)t.ProductId;
+            var station = Station(root, t.Name, t.Position, t.Yaw);
+            var table = GodownTableVisuals.Build(station, type, t.Size);
             if ((int)type % 4 == 1)
             {
                 table.InfoLabel.Text = "0:0" + (int)type;
                 table.InfoLabel.Progress = (int)type / 10f;
-                table.InfoLabel.Icon = "timer";
+                table.InfoLabel.Icon = Icons.Timer;
             }
             for (var i = 0; i < 3 + (int)type % 4; i++)
             {
@@ -111,22 +109,22 @@ public static class ShopPreviewScene
                 ProductVisuals.Build(item, type, out _, out _);
             }
 
-            var zone = t.GetProperty("pickupZone");
-            var pad = Station(root, zone.GetProperty("name").GetString()!, V3(zone.GetProperty("center")) with { Y = 0f }, 0f);
-            FloorMarkVisuals.BuildZonePad(pad, ZoneKind.PickUp, Flat(V3(zone.GetProperty("size"))));
+            var zone = t.PickupZone;
+            var pad = Station(root, zone.Name, zone.Center with { Y = 0f }, 0f);
+            FloorMarkVisuals.BuildZonePad(pad, ZoneKind.PickUp, Flat(zone.Size));
         }
     }
 
-    private static void Counter(Transform root, JsonElement layout)
+    private static void Counter(Transform root, ShopFloorLayout layout)
     {
-        var c = layout.GetProperty("counter");
-        var station = Station(root, "Counter", V3(c.GetProperty("position")), c.GetProperty("yaw").GetSingle());
+        var c = layout.Counter;
+        var station = Station(root, "Counter", c.Position, c.Yaw);
         CounterVisuals.Build(station).InfoLabel.Text = "Billing";
-        var zone = c.GetProperty("zone");
-        var pad = Station(root, "CounterZone", V3(zone.GetProperty("center")) with { Y = 0f }, 0f);
-        FloorMarkVisuals.BuildZonePad(pad, ZoneKind.Counter, Flat(V3(zone.GetProperty("size"))));
+        var zone = c.Zone;
+        var pad = Station(root, "CounterZone", zone.Center with { Y = 0f }, 0f);
+        FloorMarkVisuals.BuildZonePad(pad, ZoneKind.Counter, Flat(zone.Size));
 
-        var pile = Station(root, "CashPile_Counter", V3(c.GetProperty("pilePoint")), 0f);
+        var pile = Station(root, "CashPile_Counter", c.PilePoint, 0f);
         CashVisuals.BuildPileBase(pile, new Vector2(1.3f, 0.9f));
         for (var i = 0; i < 36; i++)
         {
@@ -134,19 +132,19 @@ public static class ShopPreviewScene
             CashVisuals.BuildNote(note);
         }
 
-        var collector = c.GetProperty("collectorZone");
-        var mat = Station(root, "CashCollector", V3(collector.GetProperty("center")) with { Y = 0f } + new Vector3(0f, 0f, 1.6f), 0f);
-        CashVisuals.BuildCollectorZone(mat, Flat(V3(collector.GetProperty("size"))));
+        var collector = c.CollectorZone;
+        var mat = Station(root, "CashCollector", collector.Center with { Y = 0f } + new Vector3(0f, 0f, 1.6f), 0f);
+        CashVisuals.BuildCollectorZone(mat, Flat(collector.Size));
     }
 
-    private static void Cast(Transform root, JsonElement layout)
+    private static void Cast(Transform root, ShopFloorLayout layout)
     {
-        var counter = layout.GetProperty("counter");
-        var queue = counter.GetProperty("queueSlots").EnumerateArray().Select(V3).ToArray();
+        var counter = layout.Counter;
+        var queue = counter.QueueSlots;
 
         Walker(root, "Player", CharacterLooks.Owner, new Vector3(0f, 0f, 3.4f), new Vector3(0f, 0f, -3f), carry: 6, ProductType.tv);
         Walker(root, "Pilko", CharacterLooks.Carrier, new Vector3(-3.8f, 0f, 4.5f), new Vector3(-3.8f, 0f, -0.2f), carry: 3, ProductType.washer);
-        Figure(root, "Ruddo", CharacterLooks.Cashier, V3(counter.GetProperty("cashierPost")), -90f);
+        Figure(root, "Ruddo", CharacterLooks.Cashier, counter.CashierPost, -90f);
         for (var i = 0; i < 5; i++)
         {
             var look = i == 2 ? CharacterLooks.Vip(0) : CharacterLooks.Shopper(i);
@@ -239,12 +237,6 @@ public static class ShopPreviewScene
         obj.Transform.Position = position;
         obj.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         return Parts.Pivot(obj.Transform, "Visual", Vector3.Zero);
-    }
-
-    private static Vector3 V3(JsonElement e)
-    {
-        var a = e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-        return new Vector3(a[0], a[1], a[2]);
     }
 
     private static Vector2 Flat(Vector3 size) => new(size.X, size.Z);

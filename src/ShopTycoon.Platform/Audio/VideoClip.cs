@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -19,13 +18,6 @@ public sealed record VideoSlide(string? ImageKey, ColorRgba Color, string Title,
 /// </summary>
 public sealed class VideoClip
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public VideoClip(string name, IEnumerable<VideoSlide> slides)
     {
         Name = name;
@@ -49,44 +41,40 @@ public sealed class VideoClip
     public float Length { get; }
 
     /// <summary>Parses a clip; null (and an error line) when the text is not a valid clip.</summary>
-    public static VideoClip? FromJson(string json, string sourceName = "video")
+    public static VideoClip? FromJson(string json, string sourceName = "video") =>
+        FromFile(DesignerData.Parse<ClipFile>(json, sourceName), sourceName);
+
+    /// <summary>Loads a clip from a file under the assets folder, such as "data/backstory_video.json" (read once).</summary>
+    public static VideoClip? Load(string assetPath) => FromFile(DesignerData.Load<ClipFile>(assetPath), assetPath);
+
+    private static VideoClip? FromFile(ClipFile? file, string sourceName)
     {
-        try
+        if (file == null)
         {
-            var file = JsonSerializer.Deserialize<ClipFile>(json, Options);
-            if (file?.Slides == null || file.Slides.Count == 0)
+            Log.Error($"[Video] {sourceName} is not valid JSON or not a clip.");
+            return null;
+        }
+
+        if (file.Slides == null || file.Slides.Count == 0)
+        {
+            Log.Error($"[Video] {sourceName} has no slides.");
+            return null;
+        }
+
+        var slides = new List<VideoSlide>();
+        foreach (var s in file.Slides)
+        {
+            if (s == null || !(s.Seconds > 0))
             {
-                Log.Error($"[Video] {sourceName} has no slides.");
+                Log.Error($"[Video] {sourceName}: slide {slides.Count} needs \"seconds\" above 0.");
                 return null;
             }
 
-            var slides = new List<VideoSlide>();
-            foreach (var s in file.Slides)
-            {
-                if (!(s.Seconds > 0))
-                {
-                    Log.Error($"[Video] {sourceName}: slide {slides.Count} needs \"seconds\" above 0.");
-                    return null;
-                }
-
-                slides.Add(new VideoSlide(string.IsNullOrEmpty(s.Image) ? null : s.Image, ColorRgba.TryParseHex(s.Color) ?? ColorRgba.Black,
-                    s.Title ?? string.Empty, s.Caption ?? string.Empty, s.Seconds));
-            }
-
-            return new VideoClip(file.Name ?? sourceName, slides);
+            slides.Add(new VideoSlide(string.IsNullOrEmpty(s.Image) ? null : s.Image, ColorRgba.TryParseHex(s.Color) ?? ColorRgba.Black,
+                s.Title ?? string.Empty, s.Caption ?? string.Empty, s.Seconds.Value));
         }
-        catch (JsonException e)
-        {
-            Log.Error($"[Video] {sourceName} is not valid JSON (line {(e.LineNumber ?? 0) + 1}).");
-            return null;
-        }
-    }
 
-    /// <summary>Loads a clip from a file under the assets folder, such as "data/backstory_video.json".</summary>
-    public static VideoClip? Load(string assetPath)
-    {
-        var text = AssetLocator.ReadText(assetPath);
-        return text == null ? null : FromJson(text, assetPath);
+        return new VideoClip(file.Name ?? sourceName, slides);
     }
 
     /// <summary>The slide showing at <paramref name="time"/> seconds; the last one at or after the end.</summary>
@@ -119,7 +107,6 @@ public sealed class VideoClip
 
         public string? Caption { get; set; }
 
-        [JsonPropertyName("seconds")]
-        public float Seconds { get; set; }
+        public float? Seconds { get; set; }
     }
 }

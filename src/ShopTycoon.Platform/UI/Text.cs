@@ -24,6 +24,7 @@ public enum TextOverflow
 public sealed class Text : Graphic
 {
     private string _content = string.Empty;
+    private string _fontKey = string.Empty;
 
     public Text()
     {
@@ -40,6 +41,13 @@ public sealed class Text : Graphic
 
     /// <summary>Font size in reference pixels.</summary>
     public float FontSize { get; set; } = 28f;
+
+    /// <summary>Which font draws the text: empty for the window's shaped fonts, else a font the window was given by name.</summary>
+    public string FontKey
+    {
+        get => _fontKey;
+        set => _fontKey = value ?? string.Empty;
+    }
 
     public UiAlignment Alignment { get; set; } = UiAlignment.MiddleCenter;
 
@@ -77,7 +85,7 @@ public sealed class Text : Graphic
     /// <summary>Lays the text out in a box of <paramref name="box"/> reference pixels.</summary>
     public TextLayout Layout(Vector2 box)
     {
-        var measurer = UiSystem.Of(Runtime).Measurer;
+        var measurer = Measurer();
         if (!AutoSize) return TextLayoutEngine.Build(this, ParseRuns(FontSize), box, measurer, FontSize, LineSpacing);
         var lo = (int)MathF.Ceiling(Math.Max(1f, MinFontSize));
         var hi = (int)MathF.Floor(Math.Max(lo, MaxFontSize));
@@ -103,7 +111,7 @@ public sealed class Text : Graphic
     /// <summary>The size the text wants: unwrapped width, and its height when wrapped at <paramref name="width"/> (or unwrapped).</summary>
     public Vector2 PreferredSize(float? width = null)
     {
-        var measurer = UiSystem.Of(Runtime).Measurer;
+        var measurer = Measurer();
         var runs = ParseRuns(FontSize);
         var wide = TextLayoutEngine.Build(this, runs, new Vector2(float.PositiveInfinity, float.PositiveInfinity), measurer, FontSize,
             LineSpacing, ignoreOverflow: true);
@@ -111,6 +119,12 @@ public sealed class Text : Graphic
         var wrapped = TextLayoutEngine.Build(this, runs, new Vector2(width.Value, float.PositiveInfinity), measurer, FontSize,
             LineSpacing, ignoreOverflow: true);
         return new Vector2(wide.Size.X, wrapped.Size.Y);
+    }
+
+    private ITextMeasurer Measurer()
+    {
+        var measurer = UiSystem.Of(Runtime).Measurer;
+        return _fontKey.Length == 0 ? measurer : measurer.ForFont(_fontKey);
     }
 
     private List<TextRun> ParseRuns(float size)

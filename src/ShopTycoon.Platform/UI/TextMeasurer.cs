@@ -10,6 +10,9 @@ public interface ITextMeasurer
 {
     /// <summary>Width of the text and height of its line.</summary>
     Vector2 Measure(string text, float fontSize, bool bold);
+
+    /// <summary>The measurer of texts drawn with the font named <paramref name="fontKey"/>; this one when it has no such font.</summary>
+    ITextMeasurer ForFont(string fontKey) => this;
 }
 
 /// <summary>

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Presentation.Audio;
@@ -11,41 +11,36 @@ public sealed class SoundSettings
 {
     public const string AssetPath = "data/sounds.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    /// <summary>A sound played as it was made.</summary>
+    private const float FullGain = 1f;
 
     public Dictionary<string, float> effects { get; set; } = new(StringComparer.Ordinal);
 
-    public float musicVolume { get; set; } = 1f;
+    [InRange(0, 1)]
+    public float musicVolume { get; set; }
 
     /// <summary>The gain of one effect, clamped to 0..1.</summary>
-    public float EffectGain(string name) => Math.Clamp(effects.TryGetValue(name, out var g) ? g : 1f, 0f, 1f);
+    public float EffectGain(string name) => Math.Clamp(effects.TryGetValue(name, out var g) ? g : FullGain, 0f, FullGain);
 
     public float MusicGain => Math.Clamp(musicVolume, 0f, 1f);
 
     /// <summary>Reads the shipped file; a missing or broken file gives full gain everywhere (and a warning).</summary>
-    public static SoundSettings Load()
-    {
-        var text = AssetLocator.ReadText(AssetPath);
-        return text == null ? new SoundSettings() : Parse(text);
-    }
+    public static SoundSettings Load() => Checked(DesignerData.Load<SoundSettings>(AssetPath));
 
-    public static SoundSettings Parse(string json)
+    public static SoundSettings Parse(string json) => Checked(DesignerData.Parse<SoundSettings>(json, AssetPath));
+
+    private static SoundSettings Checked(SoundSettings? settings)
     {
-        try
+        if (settings == null)
         {
-            var settings = JsonSerializer.Deserialize<SoundSettings>(json, Options) ?? new SoundSettings();
-            settings.effects = new Dictionary<string, float>(settings.effects ?? new(), StringComparer.Ordinal);
-            return settings;
+            Log.Warning($"[Audio] {AssetPath} could not be used; sounds play at full gain.");
+            return new SoundSettings { musicVolume = FullGain };
         }
-        catch (JsonException e)
+
+        return new SoundSettings
         {
-            Log.Warning($"[Audio] {AssetPath} could not be read ({e.Message}); sounds play at full gain.");
-            return new SoundSettings();
-        }
+            effects = new Dictionary<string, float>(settings.effects ?? new(), StringComparer.Ordinal),
+            musicVolume = settings.musicVolume,
+        };
     }
 }

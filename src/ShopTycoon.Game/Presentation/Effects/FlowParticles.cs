@@ -4,7 +4,11 @@ using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Presentation.Effects;
 
-/// <summary>Once triggered, pulls every live particle of its particle system toward <see cref="target"/> at a steady speed.</summary>
+/// <summary>
+/// Once triggered, pulls every live particle of its particle system toward <see cref="target"/> at a steady speed. A
+/// particle never passes the target: the step that would reach it lands on it and the target takes the particle in.
+/// When no particle is left the flow is over (<see cref="triggerFlow"/> clears).
+/// </summary>
 public sealed class FlowParticles : Component
 {
     private const float StillDistance = 0.00001f;
@@ -35,15 +39,20 @@ public sealed class FlowParticles : Component
         var count = Math.Min(live.Count, particles.Length);
         var goal = target.Position;
         var step = speed * Time.Delta;
+        var left = 0;
         for (var i = 0; i < count; i++)
         {
             var p = live[i];
             var toTarget = goal - p.Position;
             var distance = toTarget.Length();
-            if (distance > StillDistance) p.Position += toTarget / distance * step;
-            particles[i] = p;
+            if (distance <= Math.Max(step, StillDistance)) continue; // arrives this frame: taken in
+            // The flow owns the particle's motion: no drift of its own pulls it off the line.
+            p.Position += toTarget / distance * step;
+            p.Velocity = Vector3.Zero;
+            particles[left++] = p;
         }
 
-        ps.SetParticles(particles.Take(count));
+        ps.SetParticles(particles.Take(left));
+        if (left == 0) triggerFlow = false;
     }
 }

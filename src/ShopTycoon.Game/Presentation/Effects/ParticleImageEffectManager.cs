@@ -40,11 +40,11 @@ public sealed class ParticleImageEffectManager : Singleton<ParticleImageEffectMa
     {
         base.Awake();
         if (IsDuplicate) return;
-        CashParticle = MakeEffect("CashParticle", "cash");
-        GemParticle = MakeEffect("GemParticle", "gem");
-        FragmentParticle = MakeEffect("FragmentParticle", "fragment");
-        FuelParticle = MakeEffect("FuelParticle", "fuel");
-        XPParticle = MakeEffect("XPParticle", "xp");
+        CashParticle = MakeEffect("CashParticle", Icons.Cash);
+        GemParticle = MakeEffect("GemParticle", Icons.Gem);
+        FragmentParticle = MakeEffect("FragmentParticle", Icons.Fragment);
+        FuelParticle = MakeEffect("FuelParticle", Icons.Fuel);
+        XPParticle = MakeEffect("XPParticle", Icons.Xp);
     }
 
     /// <summary>Takes a newly built HUD's counters and default start point (a HUD from an earlier scene is gone by then).</summary>

@@ -227,6 +227,9 @@ public static class HindiCorrector
     private static char NuktaLetter(char consonant) => consonant switch
     {
         '\u0915' => '\u0958',
+        '\u0928' => '\u0929',
+        '\u0930' => '\u0931',
+        '\u0933' => '\u0934',
         '\u0916' => '\u0959',
         '\u0917' => '\u095A',
         '\u091C' => '\u095B',
@@ -237,10 +240,17 @@ public static class HindiCorrector
         _ => '\0',
     };
 
-    /// <summary>The glyph table spells ya with nukta, and half pha with nukta, in two-unit form.</summary>
+    /// <summary>
+    /// The glyph table spells ya with nukta, and half pha with nukta, in two-unit form. It has no row for nna, rra and
+    /// llla: each is its letter followed by the font's nukta dot ("+"), which no row converts again.
+    /// </summary>
     private static string ToTableNuktaForms(string s) =>
         s.Replace("\u095E\u094D", "\u092B\u093C\u094D", StringComparison.Ordinal)
-            .Replace("\u095F", "\u092F\u093C", StringComparison.Ordinal);
+            .Replace("\u095F", "\u092F\u093C", StringComparison.Ordinal)
+            .Replace("\u0929\u094D", "\u0928\u094D+", StringComparison.Ordinal)
+            .Replace("\u0929", "\u0928+", StringComparison.Ordinal)
+            .Replace("\u0931", "\u0930+", StringComparison.Ordinal)
+            .Replace("\u0934", "\u0933+", StringComparison.Ordinal);
 
     private static char At(string s, int i) => i >= 0 && i < s.Length ? s[i] : '\0';
 

@@ -42,6 +42,9 @@ public sealed class HindiFontRoute
     /// <summary>Font key of the shaped Devanagari path; empty is the renderer's default font.</summary>
     public string UnicodeFontKey { get; }
 
+    /// <summary>The legacy font's file when <see cref="LegacyFontAvailable"/>, for the window to draw it with.</summary>
+    public string? LegacyFontPath { get; init; }
+
     /// <summary>
     /// The route for the configured legacy font path: legacy when the path names an existing file. A configured path
     /// without a file logs a warning and falls back to the Unicode path.
@@ -49,8 +52,8 @@ public sealed class HindiFontRoute
     public static HindiFontRoute FromLegacyFontPath(string? path, string unicodeFontKey = "")
     {
         if (string.IsNullOrWhiteSpace(path)) return new HindiFontRoute(false, unicodeFontKey);
-        if (File.Exists(path)) return new HindiFontRoute(true, unicodeFontKey);
-        Log.Warning("HindiFontRoute: legacy font not found at the configured path; Hindi texts are drawn from Unicode.");
+        if (File.Exists(path)) return new HindiFontRoute(true, unicodeFontKey) { LegacyFontPath = Path.GetFullPath(path) };
+        Log.Warning("HindiFontRoute: legacy font not found at the configured path (Fonts:HindiLegacyFontPath); Hindi texts are drawn from Unicode.");
         return new HindiFontRoute(false, unicodeFontKey);
     }
 

@@ -28,6 +28,30 @@ public static partial class TextExtension
     public static void SetHindiRichText(this ILegacyTextTarget text, string value, HindiFontRoute route) =>
         Apply(text, value, route, HindiFonts.LegacyRichFont, ConvertRichText);
 
+    /// <summary>
+    /// A text of the string tables: as <see cref="SetHindiText(ILegacyTextTarget, string, HindiFontRoute)"/>, with
+    /// every rich-text tag (colour, size, bold) left exactly as it was, so the tags keep working in the legacy font.
+    /// </summary>
+    public static void SetHindiTableText(this ILegacyTextTarget text, string value, HindiFontRoute route) =>
+        Apply(text, value, route, HindiFonts.LegacyFont, ConvertTaggedText);
+
+    /// <summary>The legacy conversion of the text between tags; each tag stays as written.</summary>
+    public static string ConvertTaggedText(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var sb = new StringBuilder(value.Length);
+        var at = 0;
+        foreach (Match tag in AnyTag().Matches(value))
+        {
+            if (tag.Index > at) sb.Append(HindiCorrector.GetCorrectedHindiText(value.Substring(at, tag.Index - at)));
+            sb.Append(tag.Value);
+            at = tag.Index + tag.Length;
+        }
+
+        if (at < value.Length) sb.Append(HindiCorrector.GetCorrectedHindiText(value.Substring(at)));
+        return sb.ToString();
+    }
+
     // The legacy font and the converted text when that font is there, else the Unicode text on the shaped path.
     private static void Apply(ILegacyTextTarget text, string value, HindiFontRoute route, string legacyFont, Func<string, string> convert)
     {
@@ -87,4 +111,7 @@ public static partial class TextExtension
 
     [GeneratedRegex("<font=\"(.*?)\">(.*?)</font>", RegexOptions.Singleline | RegexOptions.CultureInvariant)]
     private static partial Regex FontRun();
+
+    [GeneratedRegex("</?(?:color|size|b)(?:=[^>]*)?>", RegexOptions.CultureInvariant)]
+    private static partial Regex AnyTag();
 }

@@ -54,7 +54,7 @@ public sealed partial class HudView
             .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -76), new Vector2(-60, 40));
         var amount = Ui.Image(card, "Amount", HudTheme.Pill, null, 28f);
         amount.RectTransform.Center(new Vector2(200, 56), new Vector2(0, -10));
-        Icon(amount, "Icon", "gem").RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(44, 44));
+        Icon(amount, "Icon", Icons.Gem).RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(44, 44));
         controller.gemText = Value(amount, "GemText", "0", 30f);
         controller.gemText.RectTransform.Stretch(56, 12, 4, 4);
         gemConfirmButton = TextButton(card, "ConfirmButton", Loc.Ui("HUD_Confirm"), HudTheme.GemColor);
@@ -73,7 +73,7 @@ public sealed partial class HudView
             .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -80), new Vector2(-60, 70));
         var amount = Ui.Image(card, "Amount", HudTheme.Pill, null, 30f);
         amount.RectTransform.Center(new Vector2(260, 60), new Vector2(0, -20));
-        Icon(amount, "Icon", "cash").RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(46, 46));
+        Icon(amount, "Icon", Icons.Cash).RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(46, 46));
         controller.investorCashText = Value(amount, "InvestorCashText", "0", 32f, HudTheme.CashColor);
         controller.investorCashText.RectTransform.Stretch(60, 12, 4, 4);
         investorAcceptButton = TextButton(card, "AcceptButton", Loc.Ui("HUD_Accept"), HudTheme.Success);
@@ -93,7 +93,7 @@ public sealed partial class HudView
         var stars = Ui.Element(card, "Stars").Center(new Vector2(5 * 56 + 4 * 8, 56), new Vector2(0, -10));
         for (var i = 0; i < 5; i++)
         {
-            Icon(stars, "Star" + i, "star", HudTheme.Gold).RectTransform.Anchor(AnchorPreset.Left, new Vector2(i * 64, 0), new Vector2(56, 56));
+            Icon(stars, "Star" + i, Icons.Star, HudTheme.Gold).RectTransform.Anchor(AnchorPreset.Left, new Vector2(i * 64, 0), new Vector2(56, 56));
         }
 
         rateButton = TextButton(card, "RateButton", Loc.Ui("HUD_RateNow"), HudTheme.Success, () => RateApp(root));
@@ -127,22 +127,22 @@ public sealed partial class HudView
         Title(card, Loc.Ui("HUD_Settings"));
         settingsCloseButton = CloseButton(card, () => Close(root));
         var rows = Ui.Element(card, "Rows").Stretch(40, 40, 96, 30);
-        (MusicOnButton, MusicOffButton) = SwitchRow(rows, "Music", "music", "HUD_Music", 0);
-        (SfxOnButton, SfxOffButton) = SwitchRow(rows, "Sound", "sound", "HUD_Sound", 1);
-        (controller.onHapticButton, controller.offHapticButton) = SwitchRow(rows, "Haptics", "vibrate", "HUD_Haptics", 2);
+        (MusicOnButton, MusicOffButton) = SwitchRow(rows, "Music", Icons.Music, "HUD_Music", 0);
+        (SfxOnButton, SfxOffButton) = SwitchRow(rows, "Sound", Icons.Sound, "HUD_Sound", 1);
+        (controller.onHapticButton, controller.offHapticButton) = SwitchRow(rows, "Haptics", Icons.Vibrate, "HUD_Haptics", 2);
 
-        var language = RowLabel(rows, "Language", "language", "HUD_Language", 3);
+        var language = RowLabel(rows, "Language", Icons.Language, "HUD_Language", 3);
         languageButton = Ui.Button(language, "LanguageButton", string.Empty, null, HudTheme.Primary, 24f, HudTheme.Corner);
         languageButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(190, 50));
         Outline(languageButton.GetComponent<Image>()!);
         languageText = Value(languageButton, "Label", "English", 24f);
         languageText.RectTransform.Stretch(10, 10, 4, 4);
 
-        var zoom = RowLabel(rows, "Zoom", "tap", "HUD_Zoom", 4);
+        var zoom = RowLabel(rows, "Zoom", Icons.Tap, "HUD_Zoom", 4);
         zoomSlider = Ui.Slider(zoom, "ZoomSlider");
         zoomSlider.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 28));
 
-        var more = RowLabel(rows, "More", "settings", "HUD_More", 5);
+        var more = RowLabel(rows, "More", Icons.Settings, "HUD_More", 5);
         moreButton = TextButton(more, "MoreButton", Loc.Ui("HUD_Open"), HudTheme.Neutral);
         moreButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 50));
         settingsPanel = root;
@@ -194,7 +194,7 @@ public sealed partial class HudView
         banner.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -(TopBarHeight + 140f)), new Vector2(480, 84));
         banner.OutlineColor = ColorRgba.White;
         banner.OutlineWidth = 3f;
-        controller.panelImage = Icon(banner, "PanelImage", "upgrade");
+        controller.panelImage = Icon(banner, "PanelImage", Icons.Upgrade);
         controller.panelImage.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(60, 60));
         completedTitle = Label(banner, "Title", Loc.Ui("HUD_UpgradeDone"), 30f, HudTheme.TextMain, bold: true);
         completedTitle.RectTransform.Stretch(84, 16, 6, 6);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
@@ -15,16 +16,16 @@ public sealed partial class HudView
 
     private static readonly string[] TabKeys = ["HUD_TabAll", "HUD_TabChests", "HUD_TabGems", "HUD_TabCash", "HUD_TabFuel"];
 
-    private static readonly string[] TabIcons = ["shop", "chest", "gem", "cash", "fuel"];
+    private static readonly string[] TabIcons = [Icons.Shop, Icons.Chest, Icons.Gem, Icons.Cash, Icons.Fuel];
 
     // The cards of each page (title key, icon, accent): placeholders the selling features fill.
     private static readonly (string Title, string Icon, ColorRgba Accent)[][] PageCards =
     [
-        [("HUD_CardCommonChest", "chest", HudTheme.Primary), ("HUD_CardGems", "gem", HudTheme.GemColor), ("HUD_CardCash", "cash", HudTheme.CashColor), ("HUD_CardFuel", "fuel", HudTheme.FuelColor)],
-        [("HUD_CardCommonChest", "chest", HudTheme.Primary), ("HUD_CardRareChest", "chest", HudTheme.GemColor), ("HUD_CardLegendaryChest", "chest", HudTheme.Gold)],
-        [("HUD_CardGems", "gem", HudTheme.GemColor), ("HUD_CardGems", "gem", HudTheme.GemColor), ("HUD_CardGems", "gem", HudTheme.GemColor), ("HUD_CardGems", "gem", HudTheme.GemColor)],
-        [("HUD_CardCash", "cash", HudTheme.CashColor), ("HUD_CardCash", "cash", HudTheme.CashColor), ("HUD_CardCash", "cash", HudTheme.CashColor), ("HUD_CardCash", "cash", HudTheme.CashColor)],
-        [("HUD_CardFuel", "fuel", HudTheme.FuelColor), ("HUD_CardFuel", "fuel", HudTheme.FuelColor), ("HUD_CardFuel", "fuel", HudTheme.FuelColor), ("HUD_CardFuel", "fuel", HudTheme.FuelColor)],
+        [("HUD_CardCommonChest", Icons.Chest, HudTheme.Primary), ("HUD_CardGems", Icons.Gem, HudTheme.GemColor), ("HUD_CardCash", Icons.Cash, HudTheme.CashColor), ("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor)],
+        [("HUD_CardCommonChest", Icons.Chest, HudTheme.Primary), ("HUD_CardRareChest", Icons.Chest, HudTheme.GemColor), ("HUD_CardLegendaryChest", Icons.Chest, HudTheme.Gold)],
+        [("HUD_CardGems", Icons.Gem, HudTheme.GemColor), ("HUD_CardGems", Icons.Gem, HudTheme.GemColor), ("HUD_CardGems", Icons.Gem, HudTheme.GemColor), ("HUD_CardGems", Icons.Gem, HudTheme.GemColor)],
+        [("HUD_CardCash", Icons.Cash, HudTheme.CashColor), ("HUD_CardCash", Icons.Cash, HudTheme.CashColor), ("HUD_CardCash", Icons.Cash, HudTheme.CashColor), ("HUD_CardCash", Icons.Cash, HudTheme.CashColor)],
+        [("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor), ("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor), ("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor), ("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor)],
     ];
 
     private void BuildShop(Component parent)
@@ -105,7 +106,7 @@ public sealed partial class HudView
         priceText.RectTransform.Stretch(8, 8, 4, 4);
         var ad = Ui.Button(back, "AdButton", string.Empty, null, HudTheme.Primary, 22f, HudTheme.Corner);
         ad.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 10), new Vector2(-20, 52));
-        Icon(ad, "Icon", "ad").RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(32, 32));
+        Icon(ad, "Icon", Icons.Ad).RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(32, 32));
         Label(ad, "Label", Loc.Ui("HUD_WatchAd"), 20f, bold: true).RectTransform.Stretch(44, 8, 4, 4);
         ad.GameObject.SetActive(false);
         return new ShopCard

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
@@ -31,16 +32,16 @@ public sealed partial class HudView
         grid.ChildAlignment = UiAlignment.LowerRight;
 
         var c = controller;
-        c.ShelfUpgradeButton = StationButton("ShelfUpgradeButton", "upgrade", HudTheme.Success, Loc.Ui("HUD_Upgrade"), null, out _);
-        c.RefuelButton = StationButton("RefuelButton", "fuel", HudTheme.FuelColor, Loc.Ui("HUD_Refuel"), "0", out var refuel);
+        c.ShelfUpgradeButton = StationButton("ShelfUpgradeButton", Icons.Upgrade, HudTheme.Success, Loc.Ui("HUD_Upgrade"), null, out _);
+        c.RefuelButton = StationButton("RefuelButton", Icons.Fuel, HudTheme.FuelColor, Loc.Ui("HUD_Refuel"), "0", out var refuel);
         c.refuelText = refuel;
-        c.repairButton = StationButton("RepairButton", "wrench", HudTheme.Primary, Loc.Ui("HUD_Repair"), null, out _);
-        c.BoostButton = StationButton("BoostButton", "boost", HudTheme.Gold, Loc.Ui("HUD_Boost"), null, out _);
-        c.BoostButtonAds = StationButton("BoostButtonAds", "ad", HudTheme.Success, Loc.Ui("HUD_Boost"), null, out _);
-        c.BoostButtonGem = StationButton("BoostButtonGem", "gem", HudTheme.GemColor, Loc.Ui("HUD_Boost"), null, out _);
-        c.AdsCompleteButton = StationButton("AdsCompleteButton", "ad", HudTheme.Success, null, "Complete Now", out var adComplete);
+        c.repairButton = StationButton("RepairButton", Icons.Wrench, HudTheme.Primary, Loc.Ui("HUD_Repair"), null, out _);
+        c.BoostButton = StationButton("BoostButton", Icons.Boost, HudTheme.Gold, Loc.Ui("HUD_Boost"), null, out _);
+        c.BoostButtonAds = StationButton("BoostButtonAds", Icons.Ad, HudTheme.Success, Loc.Ui("HUD_Boost"), null, out _);
+        c.BoostButtonGem = StationButton("BoostButtonGem", Icons.Gem, HudTheme.GemColor, Loc.Ui("HUD_Boost"), null, out _);
+        c.AdsCompleteButton = StationButton("AdsCompleteButton", Icons.Ad, HudTheme.Success, null, "Complete Now", out var adComplete);
         c.AdCompleteText = adComplete;
-        c.GemButton = StationButton("GemButton", "gem", HudTheme.GemColor, Loc.Ui("HUD_Finish"), "0", out var gems);
+        c.GemButton = StationButton("GemButton", Icons.Gem, HudTheme.GemColor, Loc.Ui("HUD_Finish"), "0", out var gems);
         c.gemCount = gems;
     }
 
@@ -86,15 +87,15 @@ public sealed partial class HudView
         list.ChildAlignment = UiAlignment.UpperLeft;
 
         var c = controller;
-        c.tovricSpeedPanel = BoostPanel(column, "TovricSpeedPanel", "boost", HudTheme.Primary, "HUD_SpeedBoost", out var speedText, out var speedTimer, out var speedFill);
+        c.tovricSpeedPanel = BoostPanel(column, "TovricSpeedPanel", Icons.Boost, HudTheme.Primary, "HUD_SpeedBoost", out var speedText, out var speedTimer, out var speedFill);
         c.tovricMaxSpeedText = speedText;
         c.tovricMaxSpeedTimer = speedTimer;
         c.tovricMaxSpeedFillImage = speedFill;
-        c.tovricPickUpPanel = BoostPanel(column, "TovricPickUpPanel", "box", HudTheme.Success, "HUD_PickUpBoost", out var pickText, out var pickTimer, out var pickFill);
+        c.tovricPickUpPanel = BoostPanel(column, "TovricPickUpPanel", Icons.Box, HudTheme.Success, "HUD_PickUpBoost", out var pickText, out var pickTimer, out var pickFill);
         c.tovricMaxPickUpText = pickText;
         c.tovricMaxPickUpTimer = pickTimer;
         c.tovricMaxPickUpFillImage = pickFill;
-        c.pilkoBoostPanel = BoostPanel(column, "PilkoBoostPanel", "boost", HudTheme.Gold, "HUD_HelperBoost", out var pilkoText, out var pilkoTimer, out var pilkoFill);
+        c.pilkoBoostPanel = BoostPanel(column, "PilkoBoostPanel", Icons.Boost, HudTheme.Gold, "HUD_HelperBoost", out var pilkoText, out var pilkoTimer, out var pilkoFill);
         c.pilkoText = pilkoText;
         c.pilkoTimer = pilkoTimer;
         c.pilkoFillImage = pilkoFill;
@@ -103,12 +104,12 @@ public sealed partial class HudView
         offer.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -(TopBarHeight + 8f)), new Vector2(280, 132));
         offer.OutlineColor = HudTheme.Gold;
         offer.OutlineWidth = 3f;
-        Icon(offer, "Icon", "boost", HudTheme.Gold).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(12, -12), new Vector2(56, 56));
+        Icon(offer, "Icon", Icons.Boost, HudTheme.Gold).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(12, -12), new Vector2(56, 56));
         Label(offer, "Title", Loc.Ui("HUD_FreeSpeedTitle"), 24f, HudTheme.Gold, UiAlignment.MiddleLeft, bold: true)
             .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(36, -12), new Vector2(-104, 56));
         tovricFreeClaimButton = TextButton(offer, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success);
         tovricFreeClaimButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(-26, 12), new Vector2(200, 48));
-        tovricFreeCloseButton = IconButton(offer, "CloseButton", "close", HudTheme.Danger, () => c.tovricSpeedPanelFree?.SetActive(false), 10f);
+        tovricFreeCloseButton = IconButton(offer, "CloseButton", Icons.Close, HudTheme.Danger, () => c.tovricSpeedPanelFree?.SetActive(false), 10f);
         tovricFreeCloseButton.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-12, 12), new Vector2(48, 48));
         c.tovricSpeedPanelFree = offer.GameObject;
         offer.GameObject.SetActive(false);

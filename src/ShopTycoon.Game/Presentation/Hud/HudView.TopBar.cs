@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -41,7 +42,7 @@ public sealed partial class HudView
         xpText = Value(track, "XpText", "0/0", 18f, HudTheme.TextMain);
         xpText.RectTransform.Stretch(4, 4, 0, 0);
 
-        settingsButton = IconButton(gui, "SettingsButton", "settings", HudTheme.Neutral, OpenSettings, 9f);
+        settingsButton = IconButton(gui, "SettingsButton", Icons.Settings, HudTheme.Neutral, OpenSettings, 9f);
         settingsButton.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -HudTheme.Margin), new Vector2(HudTheme.CounterHeight, HudTheme.CounterHeight));
     }
 
@@ -51,10 +52,10 @@ public sealed partial class HudView
         var bar = Ui.Element(parent, "CurrencyBar").Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, TopBarHeight));
         var right = HudTheme.Margin + HudTheme.CounterHeight + HudTheme.Margin;
         var step = HudTheme.CounterWidth + HudTheme.Gap;
-        fragmentCounter = Counter(bar, "FragmentCounter", "fragment", HudTheme.FragmentColor, right, out var fragment);
-        fuelCounter = Counter(bar, "FuelCounter", "fuel", HudTheme.FuelColor, right + step, out var fuel);
-        gemCounter = Counter(bar, "GemCounter", "gem", HudTheme.GemColor, right + 2 * step, out var gem);
-        cashCounter = Counter(bar, "CashCounter", "cash", HudTheme.CashColor, right + 3 * step, out var cash);
+        fragmentCounter = Counter(bar, "FragmentCounter", Icons.Fragment, HudTheme.FragmentColor, right, out var fragment);
+        fuelCounter = Counter(bar, "FuelCounter", Icons.Fuel, HudTheme.FuelColor, right + step, out var fuel);
+        gemCounter = Counter(bar, "GemCounter", Icons.Gem, HudTheme.GemColor, right + 2 * step, out var gem);
+        cashCounter = Counter(bar, "CashCounter", Icons.Cash, HudTheme.CashColor, right + 3 * step, out var cash);
         controller.cashText = cash;
         controller.ruvakCoinText = gem;
         controller.fuelText = fuel;
@@ -82,7 +83,7 @@ public sealed partial class HudView
     private void BuildLeftColumn(RectTransform gui)
     {
         var top = TopBarHeight + 8f;
-        shopButton = SideButton(gui, "ShopButton", "shop", HudTheme.Gold, "HUD_Shop", top, () => controller.ScrollShopTo_ALL());
+        shopButton = SideButton(gui, "ShopButton", Icons.Shop, HudTheme.Gold, "HUD_Shop", top, () => controller.ScrollShopTo_ALL());
         var dot = Ui.Image(shopButton, "RedIndicator", HudTheme.AlertColor, null, 12f);
         dot.RaycastTarget = false;
         dot.OutlineColor = ColorRgba.White;
@@ -91,12 +92,12 @@ public sealed partial class HudView
         controller.redIndicator = dot.GameObject;
         dot.GameObject.SetActive(false);
 
-        var bulk = SideButton(gui, "BulkOrderButton", "truck", HudTheme.Primary, "HUD_Orders", top + SideButtonSize + 30f, null);
+        var bulk = SideButton(gui, "BulkOrderButton", Icons.Truck, HudTheme.Primary, "HUD_Orders", top + SideButtonSize + 30f, null);
         controller.bulkOrderButton = bulk.GameObject;
         bulk.GameObject.SetActive(false);
 
         // The EMI roadmap's icon; the tutorial shows it once it is done, and its first tap plays the intro story.
-        emiButton = SideButton(gui, "EmiButton", "timer", HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
+        emiButton = SideButton(gui, "EmiButton", Icons.Timer, HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
         emiButton.GameObject.SetActive(false);
     }
 
@@ -112,8 +113,8 @@ public sealed partial class HudView
     // Hints under the top bar, and the point reward effects start from when played on the player.
     private void BuildMarkers(RectTransform gui)
     {
-        controller.fuelAlertObj = Hint(gui, "FuelAlert", "fuel", "HUD_OutOfFuel", TopBarHeight + 8f).GameObject;
-        controller.shelfAlert = Hint(gui, "ShelfAlert", "box", "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
+        controller.fuelAlertObj = Hint(gui, "FuelAlert", Icons.Fuel, "HUD_OutOfFuel", TopBarHeight + 8f).GameObject;
+        controller.shelfAlert = Hint(gui, "ShelfAlert", Icons.Box, "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
         effectOrigin = Ui.Element(canvas, "EffectOrigin").Center(new Vector2(8, 8));
     }
 

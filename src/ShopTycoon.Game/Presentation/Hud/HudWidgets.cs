@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -96,7 +97,7 @@ internal static class HudWidgets
     /// <summary>The round close button in a card's top-right corner.</summary>
     public static Button CloseButton(Component card, Action onClick)
     {
-        var close = IconButton(card, "CloseButton", "close", HudTheme.Danger, onClick, 12f);
+        var close = IconButton(card, "CloseButton", Icons.Close, HudTheme.Danger, onClick, 12f);
         close.GetComponent<Image>()!.CornerRadius = 26f;
         close.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-14, -14), new Vector2(52, 52));
         return close;

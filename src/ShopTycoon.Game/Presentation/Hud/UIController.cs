@@ -1,3 +1,4 @@
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
@@ -96,10 +97,10 @@ public sealed partial class UIController : Component
 
     // ----- shared pieces -----
     public GameObject? bubbleCanvas;
-    public string gemSprite = "gem";
-    public string cashSprite = "cash";
-    public string fragmentSprite = "fragment";
-    public string fuelSprite = "fuel";
+    public string gemSprite = Icons.Gem;
+    public string cashSprite = Icons.Cash;
+    public string fragmentSprite = Icons.Fragment;
+    public string fuelSprite = Icons.Fuel;
 
     // ----- prompts and settings -----
     public GameObject? rateUsPanel;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -31,7 +32,7 @@ public static class LanguageUIView
         // The settings button: flag on the left, language name beside it.
         var main = Ui.Button(root, "LanguageButton", string.Empty, color: SettingsBlue);
         main.RectTransform.Center(new Vector2(280, 72));
-        var flag = Ui.Image(main, "Flag", ColorRgba.White, "flag_en", 6f);
+        var flag = Ui.Image(main, "Flag", ColorRgba.White, Icons.FlagEnglish, 6f);
         flag.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(64, 44));
         flag.RaycastTarget = false;
         var label = Ui.Text(main, "Language", string.Empty, 28f, ColorRgba.White, UiAlignment.MiddleLeft);
@@ -52,7 +53,7 @@ public static class LanguageUIView
 
         var close = Ui.Button(card, "CloseButton", string.Empty, color: CloseRed, cornerRadius: 28f);
         close.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-16, -16), new Vector2(56, 56));
-        var cross = Ui.Image(close, "Icon", ColorRgba.White, "close");
+        var cross = Ui.Image(close, "Icon", ColorRgba.White, Icons.Close);
         cross.RectTransform.Stretch(12, 12, 12, 12);
         cross.RaycastTarget = false;
         manager.closeBtn = close;
@@ -92,7 +93,7 @@ public static class LanguageUIView
         var text = Ui.Text(rect, "Language", string.Empty, 32f, Ink, UiAlignment.MiddleLeft);
         text.RectTransform.Stretch(120, 90, 4, 4);
         text.RaycastTarget = false;
-        var check = Ui.Image(rect, "Check", Accent, "check");
+        var check = Ui.Image(rect, "Check", Accent, Icons.Check);
         check.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-20, 0), new Vector2(52, 52));
         check.RaycastTarget = false;
 

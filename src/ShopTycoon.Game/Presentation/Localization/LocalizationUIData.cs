@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Presentation.Localization;
@@ -25,36 +24,25 @@ public sealed class LocalizationUIData
     public const string AssetPath = "data/localization_ui.json";
     public const string DefaultCode = "en";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public List<languageUIData> languageUIDatas { get; set; } = new();
 
     /// <summary>Reads the shipped file; a missing or broken file offers no list (the language stays English).</summary>
     public static LocalizationUIData Load()
     {
-        var text = AssetLocator.ReadText(AssetPath);
-        return text == null ? new LocalizationUIData() : Parse(text);
+        return Checked(DesignerData.Load<LocalizationUIData>(AssetPath));
     }
 
-    public static LocalizationUIData Parse(string json)
+    public static LocalizationUIData Parse(string json) => Checked(DesignerData.Parse<LocalizationUIData>(json, AssetPath));
+
+    private static LocalizationUIData Checked(LocalizationUIData? data)
     {
-        try
+        if (data == null)
         {
-            var data = JsonSerializer.Deserialize<LocalizationUIData>(json, Options) ?? new LocalizationUIData();
-            data.languageUIDatas = (data.languageUIDatas ?? new()).Where(e => e != null).ToList();
-            return data;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"[Localization] {AssetPath} could not be read ({e.Message}); no language list.");
+            Log.Warning($"[Localization] {AssetPath} could not be used; no language list.");
             return new LocalizationUIData();
         }
+
+        return new LocalizationUIData { languageUIDatas = (data.languageUIDatas ?? new()).Where(e => e != null).ToList() };
     }
 
     /// <summary>The locale code of the first entry for <paramref name="language"/>; "en" (with a warning) when none.</summary>

@@ -1,3 +1,4 @@
+using ShopTycoon.Game.Presentation.HindiText;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.UI;
@@ -6,10 +7,15 @@ namespace ShopTycoon.Game.Presentation.Localization;
 
 /// <summary>
 /// Keeps a UI text in the selected language for as long as the text lives: the string is written when bound and
-/// again on every language change. Without a localizer the text shows its key.
+/// again on every language change. Without a localizer the text shows its key. Hindi texts go the Hindi font route:
+/// converted to the legacy font's glyph encoding and drawn with it when one is configured, else in Unicode on the
+/// shaped path.
 /// </summary>
 public sealed class LocalizedLabel : Component
 {
+    /// <summary>The locale whose texts take the Hindi font route.</summary>
+    public const string HindiCode = "hi";
+
     private LocalizedTextBinding? _binding;
 
     /// <summary>The bound text.</summary>
@@ -41,7 +47,7 @@ public sealed class LocalizedLabel : Component
             return;
         }
 
-        if (_binding == null) _binding = new LocalizedTextBinding(localizer, value, s => text.Content = s);
+        if (_binding == null) _binding = new LocalizedTextBinding(localizer, value, s => Show(text, s, localizer));
         else _binding.Text = value;
     }
 
@@ -50,6 +56,18 @@ public sealed class LocalizedLabel : Component
     {
         if (_binding != null) _binding.Refresh();
         else if (String != null && Label != null) Label.Content = String.GetLocalizedString();
+    }
+
+    private void Show(Text text, string value, Localizer localizer)
+    {
+        if (string.Equals(localizer.SelectedLocale?.Code, HindiCode, StringComparison.Ordinal))
+        {
+            new UiTextTarget(text).SetHindiTableText(value, HindiFontRoute.For(Runtime));
+            return;
+        }
+
+        text.FontKey = string.Empty;
+        text.Content = value;
     }
 
     protected override void OnDestroy()

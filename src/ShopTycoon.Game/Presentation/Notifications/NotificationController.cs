@@ -29,6 +29,9 @@ public sealed class NotificationController : Component
     /// <summary>The texts; loaded from assets/data when not set before creation.</summary>
     public NotificationStringStore? notificationStringStore;
 
+    // Set once the start's reminders have been scheduled; a later cancel-all schedules them again.
+    private bool _startedReminders;
+
     protected override void Awake()
     {
         if (instance != null && Exists(instance) && instance != this)
@@ -118,8 +121,10 @@ public sealed class NotificationController : Component
     }
 
     /// <summary>
-    /// Cancels every scheduled and shown notification of the app (the unfinished tutorial calls it). The saved flags
-    /// are cleared with them, so <see cref="OnTutorialCompleted"/> and later requests schedule them again.
+    /// Cancels every scheduled and shown notification of the app (the unfinished tutorial calls it when it is made).
+    /// The saved flags are cleared with them, and the start's reminders (daily reward, retention) follow the cancel:
+    /// at this controller's start when it has not started yet, at once when it has (the scene was loaded again), so a
+    /// session never ends with its reminders cancelled.
     /// </summary>
     public void RemovedSheduleNotifications()
     {
@@ -133,6 +138,7 @@ public sealed class NotificationController : Component
         profile.emiUnlockAndroidId = 0;
         profile.emiUnlockTargetUtcTicks = 0;
         SaveGameManager.SaveGameData();
+        if (_startedReminders) ScheduleStartReminders();
     }
 
     /// <summary>The tutorial's last step: the reminders its cancel-all removed are scheduled again.</summary>
@@ -163,6 +169,7 @@ public sealed class NotificationController : Component
 
     private void ScheduleStartReminders()
     {
+        _startedReminders = true;
         ScheduleDailyRewardOnce();
         RescheduleRetentionIfAppOpened();
     }

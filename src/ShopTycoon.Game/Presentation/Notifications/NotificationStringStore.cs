@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Presentation.Notifications;
@@ -28,14 +27,6 @@ public sealed class NotificationStringStore
 {
     public const string AssetPath = "data/notification_strings.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     private Dictionary<NotificationType, NotificationMessage[]>? _notificationDict;
 
     public NotificationMessagesList[] notificationMessages { get; set; } = [];
@@ -43,24 +34,27 @@ public sealed class NotificationStringStore
     /// <summary>Reads the shipped file; a missing or broken file gives an empty store (nothing is scheduled).</summary>
     public static NotificationStringStore Load()
     {
-        var text = AssetLocator.ReadText(AssetPath);
-        return text == null ? new NotificationStringStore() : Parse(text);
+        var store = DesignerData.Load<NotificationStringStore>(AssetPath);
+        return store == null ? Refused(AssetPath) : Built(store);
     }
 
     public static NotificationStringStore Parse(string json)
     {
-        try
-        {
-            var store = JsonSerializer.Deserialize<NotificationStringStore>(json, Options) ?? new NotificationStringStore();
-            store.notificationMessages ??= [];
-            store.BuildDictionary();
-            return store;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"[Notifications] {AssetPath} could not be read ({e.Message}); no notification texts.");
-            return new NotificationStringStore();
-        }
+        var store = DesignerData.Parse<NotificationStringStore>(json, AssetPath);
+        return store == null ? Refused(AssetPath) : Built(store);
+    }
+
+    private static NotificationStringStore Built(NotificationStringStore store)
+    {
+        store.notificationMessages ??= [];
+        store.BuildDictionary();
+        return store;
+    }
+
+    private static NotificationStringStore Refused(string path)
+    {
+        Log.Warning($"[Notifications] {path} could not be used; no notification texts.");
+        return new NotificationStringStore();
     }
 
     /// <summary>The texts of one type; empty when there are none.</summary>

@@ -43,7 +43,7 @@ public static class GameManagerView
         var panel = Ui.Panel(canvas, name, StartupLook.Dimmer);
         var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
         card.RectTransform.Center(new Vector2(640f, 300f));
-        var icon = Ui.Image(card, "Icon", Platform.Rendering.ColorRgba.White, "offline");
+        var icon = Ui.Image(card, "Icon", Platform.Rendering.ColorRgba.White, Icons.Offline);
         icon.RaycastTarget = false;
         icon.RectTransform.Center(new Vector2(88f, 88f), new Vector2(0f, 80f));
         StartupLook.Label(card, "Title", Loc.Ui("startup.offline_title"), 40f, new Vector2(600f, 56f), new Vector2(0f, -10f), bold: true);
@@ -55,8 +55,8 @@ public static class GameManagerView
     private static void BuildControls(GameManager manager)
     {
         var canvas = Ui.Canvas("Controls Canvas", StartupLook.ControlsOrder);
-        var joystick = ControlButton(canvas, "JoyStickButton", "joystick", Loc.Ui("startup.joystick"), new Vector2(-148f, 40f), manager.SelectJoystick);
-        var tap = ControlButton(canvas, "ClickButton", "tap", Loc.Ui("startup.tap"), new Vector2(-32f, 40f), manager.SelectClicker);
+        var joystick = ControlButton(canvas, "JoyStickButton", Icons.Joystick, Loc.Ui("startup.joystick"), new Vector2(-148f, 40f), manager.SelectJoystick);
+        var tap = ControlButton(canvas, "ClickButton", Icons.Tap, Loc.Ui("startup.tap"), new Vector2(-32f, 40f), manager.SelectClicker);
         manager.JoyStickButton = joystick;
         manager.ClickButton = tap;
 

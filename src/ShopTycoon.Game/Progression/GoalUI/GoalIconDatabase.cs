@@ -1,7 +1,8 @@
-using System.Text.Json;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Progression.Goals;
+using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 
@@ -38,22 +39,9 @@ public sealed class GoalIconDatabase
     /// <summary>Reads the shipped table; an empty table (and an error line) when it is missing or malformed.</summary>
     public static GoalIconDatabase Load(string assetPath = AssetPath)
     {
-        var text = AssetLocator.ReadText(assetPath);
-        if (text == null)
-        {
-            Log.Error($"[IconDB] The goal icon table '{assetPath}' is missing.");
-            return Build(new GoalIconDatabase());
-        }
-
-        try
-        {
-            return Build(JsonSerializer.Deserialize<GoalIconDatabase>(text, GoalDefinitions.JsonOptions) ?? new GoalIconDatabase());
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"[IconDB] The goal icon table '{assetPath}' is malformed: {e.Message}");
-            return Build(new GoalIconDatabase());
-        }
+        var db = DesignerData.Load<GoalIconDatabase>(assetPath);
+        if (db == null) Log.Error($"[IconDB] The goal icon table '{assetPath}' could not be used; goals show no icons.");
+        return Build(db ?? new GoalIconDatabase());
     }
 
     /// <summary>Builds the maps from the designer lists; call after filling them in code.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
@@ -52,7 +53,7 @@ public static class GoalViews
         var iconBack = Ui.Image(root, "IconBack", HudTheme.PanelInner, null, 14f);
         iconBack.RaycastTarget = false;
         iconBack.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(80, 80));
-        info.goalIcon = Icon(iconBack, "GoalIcon", "star");
+        info.goalIcon = Icon(iconBack, "GoalIcon", Icons.Star);
         info.goalIcon.RectTransform.Stretch(10, 10, 10, 10);
 
         info.goalText = Ui.Text(root, "GoalText", string.Empty, 24f, HudTheme.TextMain, UiAlignment.MiddleLeft);
@@ -77,7 +78,7 @@ public static class GoalViews
         var reward = Ui.Image(root, "Reward", HudTheme.Pill, null, 14f);
         reward.RaycastTarget = false;
         reward.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-12, 0), new Vector2(92, 88));
-        info.rewardIcon = Icon(reward, "RewardIcon", "gem");
+        info.rewardIcon = Icon(reward, "RewardIcon", Icons.Gem);
         info.rewardIcon.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -6), new Vector2(46, 46));
         info.rewardCountText = Value(reward, "RewardCount", "0", 22f, HudTheme.Gold);
         info.rewardCountText.RaycastTarget = false;
@@ -89,7 +90,7 @@ public static class GoalViews
         claim.GameObject.SetActive(false);
 
         var confetti = new GameObject(gui.Runtime, "Confetti", root.Transform).AddComponent<ParticleImageEffect>();
-        confetti.Icon = "star";
+        confetti.Icon = Icons.Star;
         confetti.Count = 18;
         confetti.Duration = 1.1f;
         confetti.BirthWindow = 0.15f;
@@ -105,7 +106,7 @@ public static class GoalViews
     {
         var (root, card) = Modal(overlay, "GoalClaimPanel", new Vector2(560, 380));
         Title(card, Loc.Ui("Goal_CompleteTitle"));
-        info.claimGoalIcon = Icon(card, "GoalIcon", "star");
+        info.claimGoalIcon = Icon(card, "GoalIcon", Icons.Star);
         info.claimGoalIcon.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(40, -92), new Vector2(88, 88));
         info.claimGoalText = Ui.Text(card, "GoalText", string.Empty, HudTheme.BodyFont, HudTheme.TextMain, UiAlignment.MiddleLeft);
         info.claimGoalText.AutoSize = true;
@@ -117,7 +118,7 @@ public static class GoalViews
         rewardRow.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -196), new Vector2(240, 76));
         var caption = Label(rewardRow, "Caption", Loc.Ui("Goal_Reward"), 20f, HudTheme.TextSoft, UiAlignment.MiddleLeft);
         caption.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(90, 40));
-        info.claimRewardIcon = Icon(rewardRow, "RewardIcon", "gem");
+        info.claimRewardIcon = Icon(rewardRow, "RewardIcon", Icons.Gem);
         info.claimRewardIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(104, 0), new Vector2(52, 52));
         info.claimRewardText = Value(rewardRow, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleLeft);
         info.claimRewardText.RectTransform.Anchor(AnchorPreset.Left, new Vector2(162, 0), new Vector2(70, 44));
@@ -145,7 +146,7 @@ public static class GoalViews
 
         var iconBack = Ui.Image(card, "IconBack", HudTheme.PanelInner, null, 18f);
         iconBack.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(36, -90), new Vector2(110, 110));
-        manager.goalIcon = Icon(iconBack, "GoalIcon", "star");
+        manager.goalIcon = Icon(iconBack, "GoalIcon", Icons.Star);
         manager.goalIcon.RectTransform.Stretch(14, 14, 14, 14);
         manager.goalText = Ui.Text(card, "GoalText", string.Empty, 28f, HudTheme.TextMain, UiAlignment.MiddleLeft);
         manager.goalText.Bold = true;
@@ -158,7 +159,7 @@ public static class GoalViews
         rewardRow.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -218), new Vector2(260, 70));
         var caption = Label(rewardRow, "Caption", Loc.Ui("Goal_Reward"), 20f, HudTheme.TextSoft, UiAlignment.MiddleLeft);
         caption.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(96, 40));
-        manager.rewardIcon = Icon(rewardRow, "RewardIcon", "gem");
+        manager.rewardIcon = Icon(rewardRow, "RewardIcon", Icons.Gem);
         manager.rewardIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(112, 0), new Vector2(50, 50));
         manager.rewardAmountText = Value(rewardRow, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleLeft);
         manager.rewardAmountText.RectTransform.Anchor(AnchorPreset.Left, new Vector2(168, 0), new Vector2(84, 44));

@@ -1,5 +1,6 @@
 using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Data;
 
 namespace ShopTycoon.Game.Progression.Goals;
 
@@ -12,10 +13,12 @@ public sealed class Goal
     public GoalType goalType;
 
     /// <summary>The progress at which the goal is complete: the level to reach, or the number of events.</summary>
-    public int targetCount = 1;
+    [InRange(1)]
+    public int targetCount;
 
     public RewardType rewardType;
 
+    [InRange(0)]
     public int rewardAmount;
 
     /// <summary>The camera the goal panel's go-there button tours.</summary>
@@ -25,7 +28,7 @@ public sealed class Goal
     public ProductType productFilter;
 
     /// <summary>The room of an <see cref="GoalType.ExpandArea"/> goal, matched exactly.</summary>
-    public ExpandAreaType expandAreaType = ExpandAreaType.CameraRoom;
+    public ExpandAreaType expandAreaType;
 
     public override string ToString() => $"{id} ({goalType} {targetCount})";
 }

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Progression.Goals;
@@ -9,15 +8,6 @@ public sealed class GoalDefinitions
 {
     /// <summary>The catalogue's file under the assets root.</summary>
     public const string AssetPath = "data/goals.json";
-
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     public List<Goal> allGoals = new();
 
@@ -30,31 +20,27 @@ public sealed class GoalDefinitions
     /// <summary>Reads the shipped catalogue; null (and an error line) when it is missing, malformed or empty.</summary>
     public static GoalDefinitions? Load(string assetPath = AssetPath)
     {
-        var text = AssetLocator.ReadText(assetPath);
-        if (text == null)
+        var defs = DesignerData.Load<GoalDefinitions>(assetPath);
+        if (defs == null)
         {
-            Log.Error($"[Goals] The goal catalogue '{assetPath}' is missing.");
+            Log.Error($"[Goals] The goal catalogue '{assetPath}' could not be used.");
             return null;
         }
 
-        return Parse(text, assetPath);
+        return Checked(defs, assetPath);
     }
 
     /// <summary>Parses a catalogue; null (and an error line) when it is malformed or holds no goal.</summary>
     public static GoalDefinitions? Parse(string json, string nameForLog = "goals")
     {
-        GoalDefinitions? defs;
-        try
-        {
-            defs = JsonSerializer.Deserialize<GoalDefinitions>(json, JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"[Goals] The goal catalogue '{nameForLog}' is malformed: {e.Message}");
-            return null;
-        }
+        var defs = DesignerData.Parse<GoalDefinitions>(json, nameForLog);
+        if (defs != null) return Checked(defs, nameForLog);
+        Log.Error($"[Goals] The goal catalogue '{nameForLog}' could not be used.");
+        return null;
+    }
 
-        if (defs == null) return null;
+    private static GoalDefinitions? Checked(GoalDefinitions defs, string nameForLog)
+    {
         defs.allGoals = defs.allGoals?.Where(g => g != null).ToList() ?? new List<Goal>();
         if (defs.allGoals.Count == 0)
         {

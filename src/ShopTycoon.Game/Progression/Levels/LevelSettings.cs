@@ -1,4 +1,4 @@
-using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Progression.Levels;
@@ -9,55 +9,63 @@ public sealed class LevelSettings
     public const string FilePath = "data/levels.json";
 
     /// <summary>Requirement of level 1; the curve grows from it.</summary>
-    public int XpBase { get; init; } = 30;
+    [InRange(1)]
+    public int XpBase { get; init; }
 
     /// <summary>Growth of the requirement per level.</summary>
-    public float GrowthRate { get; init; } = 1.5f;
+    [InRange(1)]
+    public float GrowthRate { get; init; }
 
     /// <summary>Requirements are rounded down to a multiple of this.</summary>
-    public int RoundTo { get; init; } = 15;
+    [InRange(1)]
+    public int RoundTo { get; init; }
 
     /// <summary>Lowest level at which the interstitial after a level-up tour may show.</summary>
-    public int XPRequiredForInterstitial { get; init; } = 5;
+    public int XPRequiredForInterstitial { get; init; }
 
     /// <summary>Cash the level-up panel offers per level reached (paid by its rewarded ad).</summary>
-    public long CashPerLevel { get; init; } = 1000;
+    public long CashPerLevel { get; init; }
 
     /// <summary>How long the experience bar counts up to a grant.</summary>
-    public float CountSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float CountSeconds { get; init; }
 
     /// <summary>The level shield's punch on a grant: size on every axis, time, vibrato and elasticity.</summary>
-    public float ShieldPunch { get; init; } = 0.5f;
+    public float ShieldPunch { get; init; }
 
-    public float ShieldPunchSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float ShieldPunchSeconds { get; init; }
 
-    public int ShieldPunchVibrato { get; init; } = 10;
+    public int ShieldPunchVibrato { get; init; }
 
-    public float ShieldPunchElasticity { get; init; } = 1f;
+    public float ShieldPunchElasticity { get; init; }
 
     /// <summary>The level-up tour: start delay, blend time per camera and the wait between cameras.</summary>
-    public float TourDelay { get; init; } = 0.5f;
+    [InRange(0)]
+    public float TourDelay { get; init; }
 
-    public float TourTimePerCamera { get; init; } = 2f;
+    public float TourTimePerCamera { get; init; }
 
-    public float TourWaitBetween { get; init; } = 2f;
+    public float TourWaitBetween { get; init; }
 
     /// <summary>The reveal of a newly opened area: the scale it grows to and how long it takes.</summary>
-    public float RevealScale { get; init; } = 0.5f;
+    public float RevealScale { get; init; }
 
-    public float RevealSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float RevealSeconds { get; init; }
 
     /// <summary>The level-up panel's card growing in.</summary>
-    public float PanelPopSeconds { get; init; } = 0.4f;
+    [InRange(0)]
+    public float PanelPopSeconds { get; init; }
 
     /// <summary>The requirement of <paramref name="level"/> on this curve.</summary>
     public int Requirement(int level) => LevelCurve.CalculateXP(level, XpBase, GrowthRate, RoundTo);
 
-    /// <summary>The shipped values; the defaults above (with a warning) when the file is missing or malformed.</summary>
+    /// <summary>The shipped values; an empty curve (after the loader's error line) when the file cannot be used.</summary>
     public static LevelSettings Load()
     {
-        var settings = DesignerJson.Load<LevelSettings>(FilePath);
-        if (settings == null) Log.Warning("[Levels] " + FilePath + " could not be read; using the built-in curve.");
+        var settings = DesignerData.Load<LevelSettings>(FilePath);
+        if (settings == null) Log.Error("[Levels] " + FilePath + " could not be used; levels stay as they are.");
         return settings ?? new LevelSettings();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.Tweening;
@@ -38,14 +39,14 @@ public static class LevelUpPanelView
         var reward = Ui.Image(card, "Reward", HudTheme.PanelInner, null, HudTheme.Corner);
         reward.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -256), new Vector2(300, 64));
         Outline(reward);
-        var icon = Icon(reward, "CashIcon", "cash");
+        var icon = Icon(reward, "CashIcon", Icons.Cash);
         icon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(44, 44));
         var cash = Value(reward, "CashText", "0", 34f, HudTheme.CashColor);
         cash.RectTransform.Stretch(64, 12, 4, 4);
 
         var claim = TextButton(card, "ClaimButton", Loc.Ui("LVL_Claim"), HudTheme.Success, manager.RequestLevelUpCash);
         claim.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 96), new Vector2(300, 64));
-        var adIcon = Icon(claim, "AdIcon", "ad");
+        var adIcon = Icon(claim, "AdIcon", Icons.Ad);
         adIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(36, 36));
         var next = TextButton(card, "ContinueButton", Loc.Ui("LVL_Continue"), HudTheme.Neutral, () => manager.CheckCameraTransition(true));
         next.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 22), new Vector2(220, 56));

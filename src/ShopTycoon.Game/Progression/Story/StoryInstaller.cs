@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
@@ -22,7 +23,7 @@ public static class StoryInstaller
     public static BackstoryManager Install(Component overlay, Button? emiIcon = null, VideoClip? clip = null)
     {
         var screen = Ui.Panel(overlay, "StoryScreen", ColorRgba.Black);
-        var picture = Icon(screen, "Picture", "shop");
+        var picture = Icon(screen, "Picture", Icons.Shop);
         picture.RectTransform.Center(new Vector2(260, 260), new Vector2(0, 90));
         var title = Ui.Text(screen, "Title", string.Empty, 44f, HudTheme.Gold);
         title.Bold = true;

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Text.Json;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.UI;
@@ -51,23 +51,9 @@ public sealed class ProTipManager : Component
     /// <summary>The tip keys of the shipped list (the UI table); an empty list (and a warning) when it is missing or malformed.</summary>
     public static List<LocalizedString> LoadTips(string assetPath = AssetPath)
     {
-        var text = AssetLocator.ReadText(assetPath);
-        if (text == null)
-        {
-            Log.Warning($"[Tips] The tip list '{assetPath}' is missing.");
-            return new List<LocalizedString>();
-        }
-
-        try
-        {
-            var file = JsonSerializer.Deserialize<TipFile>(text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
-            return file?.Tips?.Where(k => !string.IsNullOrEmpty(k)).Select(k => Loc.Ui(k)).ToList() ?? new List<LocalizedString>();
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"[Tips] The tip list '{assetPath}' is malformed: {e.Message}");
-            return new List<LocalizedString>();
-        }
+        var file = DesignerData.Load<TipFile>(assetPath);
+        if (file == null) Log.Warning($"[Tips] The tip list '{assetPath}' could not be used; no tips.");
+        return file?.Tips?.Where(k => !string.IsNullOrEmpty(k)).Select(k => Loc.Ui(k)).ToList() ?? new List<LocalizedString>();
     }
 
     private IEnumerator ShowTipAfter(float seconds)

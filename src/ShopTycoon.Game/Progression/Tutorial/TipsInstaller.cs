@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using static ShopTycoon.Game.Presentation.Hud.HudWidgets;
@@ -23,7 +24,7 @@ public static class TipsInstaller
         text.MaxFontSize = 19f;
         text.MinFontSize = 13f;
         text.RectTransform.Stretch(16, 76, 28, 6);
-        var refresh = IconButton(bar, "UpdateTipButton", "timer", HudTheme.Primary, null, 10f);
+        var refresh = IconButton(bar, "UpdateTipButton", Icons.Timer, HudTheme.Primary, null, 10f);
         refresh.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(56, 56));
         return bar.GameObject.AddComponent(new ProTipManager
         {

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Progression.Tutorial;
@@ -11,7 +11,7 @@ public sealed record TutorialStepCard(string Text, bool Next = false);
 /// <c>PlayerAtStation</c> fact is named "PlayerAt" and the station), <see cref="AtStep"/> is the step that waits for
 /// it (none: any step), <see cref="Steps"/> how many steps it moves on.
 /// </summary>
-public sealed record TutorialAdvance(string Fact, int? AtStep = null, int Steps = 1);
+public sealed record TutorialAdvance(string Fact, int? AtStep = null, [property: OptionalInData] int Steps = 1);
 
 /// <summary>
 /// The tutorial's designer data (assets/data/tutorial.json): a card per step index (null for none), the shop-floor
@@ -29,40 +29,26 @@ public sealed record TutorialData
     public List<TutorialAdvance> AdvanceOn { get; init; } = new();
 
     /// <summary>Height of the arrow above the player, in metres.</summary>
-    public float ArrowHeight { get; init; } = 2.8f;
+    [InRange(0)]
+    public float ArrowHeight { get; init; }
 
     /// <summary>Height of the marker above its target, in metres.</summary>
-    public float MarkerHeight { get; init; } = 3.2f;
+    [InRange(0)]
+    public float MarkerHeight { get; init; }
 
     /// <summary>How far the arrow and the marker bob up and down, in metres.</summary>
-    public float BobHeight { get; init; } = 0.25f;
+    [InRange(0)]
+    public float BobHeight { get; init; }
 
     /// <summary>Seconds of one bob up and down.</summary>
-    public float BobSeconds { get; init; } = 0.9f;
+    [InRange(0.01)]
+    public float BobSeconds { get; init; }
 
-    /// <summary>Reads the shipped data; null (and an error line) when it is missing or malformed.</summary>
+    /// <summary>Reads the shipped data; null (and an error line) when it is missing, malformed or out of range.</summary>
     public static TutorialData? Load(string assetPath = AssetPath)
     {
-        var text = AssetLocator.ReadText(assetPath);
-        if (text == null)
-        {
-            Log.Error($"[Tutorial] The tutorial data '{assetPath}' is missing.");
-            return null;
-        }
-
-        try
-        {
-            return JsonSerializer.Deserialize<TutorialData>(text, new JsonSerializerOptions
-            {
-                PropertyNameCaseInsensitive = true,
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"[Tutorial] The tutorial data '{assetPath}' is malformed: {e.Message}");
-            return null;
-        }
+        var data = DesignerData.Load<TutorialData>(assetPath);
+        if (data == null) Log.Error($"[Tutorial] The tutorial data '{assetPath}' could not be used; the tutorial does not start.");
+        return data;
     }
 }

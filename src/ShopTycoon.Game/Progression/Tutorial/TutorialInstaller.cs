@@ -178,7 +178,7 @@ public static class TutorialInstaller
 
         private GameObject BuildHand()
         {
-            var hand = Icon(_canvas, "UpgradeHand", "tap");
+            var hand = Icon(_canvas, "UpgradeHand", Icons.Tap);
             hand.RectTransform.Anchor(AnchorPreset.TopLeft, Vector2.Zero, new Vector2(84, 84));
             hand.GameObject.AddComponent<PointAt>();
             hand.GameObject.SetActive(false);
@@ -201,14 +201,14 @@ public static class TutorialInstaller
         {
             var (root, card) = Modal(_canvas, "VipCustomerTutPanel", new Vector2(600, 360));
             Title(card, Loc.Ui("Tut_VipTitle"));
-            var icon = Icon(card, "VipIcon", "star");
+            var icon = Icon(card, "VipIcon", Icons.Star);
             icon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(40, 20), new Vector2(100, 100));
             var text = Label(card, "Text", Loc.Ui("Tut_VipText"), 24f, HudTheme.TextMain, UiAlignment.MiddleLeft);
             text.Wrap = true;
             text.RectTransform.Anchor(AnchorPreset.StretchMiddle, new Vector2(70, 20), new Vector2(-210, 150));
             var ok = TextButton(card, "OkButton", Loc.Ui("Tut_Ok"), HudTheme.Success);
             ok.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 26), new Vector2(220, 64));
-            var hand = Icon(card, "VipHand", "tap");
+            var hand = Icon(card, "VipHand", Icons.Tap);
             hand.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(130, 4), new Vector2(72, 72));
             root.SetActive(false);
             return (root, hand.GameObject, ok);

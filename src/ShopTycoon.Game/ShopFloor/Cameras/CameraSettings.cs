@@ -1,39 +1,51 @@
 using System.Numerics;
 using ShopTycoon.Platform.Cameras;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Cameras;
 
 /// <summary>Designer values of the shop's cameras (assets/data/cameras.json). Distances in metres, times in seconds.</summary>
-public sealed class CameraSettings
+public sealed class CameraSettings : IDesignerCatalogue
 {
+    public IEnumerable<string> Validate()
+    {
+        if (CameraZoomStart > CameraZoomEnd) yield return $"cameraZoomStart ({CameraZoomStart}) is above cameraZoomEnd ({CameraZoomEnd}).";
+        if (FollowDirection == Vector3.Zero) yield return "followDirection has no length.";
+        foreach (var twice in Cameras.GroupBy(c => c.Type).Where(g => g.Count() > 1)) yield return $"cameras place {twice.Key} more than once.";
+    }
+
     public const string FilePath = "data/cameras.json";
 
     /// <summary>Camera distance of the player-follow camera at zoom 0 and at zoom 1.</summary>
-    public float CameraZoomStart { get; init; } = 10f;
+    public float CameraZoomStart { get; init; }
 
-    public float CameraZoomEnd { get; init; } = 13f;
+    public float CameraZoomEnd { get; init; }
 
     /// <summary>Direction from the player to the follow camera (its length does not matter).</summary>
-    public Vector3 FollowDirection { get; init; } = new(0f, 10f, -8f);
+    public Vector3 FollowDirection { get; init; }
 
-    public float FollowFieldOfView { get; init; } = 45f;
+    [InRange(1, 179)]
+    public float FollowFieldOfView { get; init; }
 
     /// <summary>Style of every blend the camera manager sets, and the blend time it falls back to.</summary>
-    public BlendStyle BlendStyle { get; init; } = BlendStyle.EaseInOut;
+    public BlendStyle BlendStyle { get; init; }
 
-    public float DefaultDurationPerTransition { get; init; } = 1f;
+    public float DefaultDurationPerTransition { get; init; }
 
     /// <summary>Blend time of every switch a tour makes, and how long a tour settles on a camera after it.</summary>
-    public float TourSwitchSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float TourSwitchSeconds { get; init; }
 
-    public float TourSettleSeconds { get; init; } = 0.25f;
+    [InRange(0)]
+    public float TourSettleSeconds { get; init; }
 
     /// <summary>Blend time of the player's start on the follow camera.</summary>
-    public float PlayerStartBlendSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float PlayerStartBlendSeconds { get; init; }
 
     /// <summary>Priority of the chosen camera and of the others when switching.</summary>
-    public int LivePriority { get; init; } = 10;
+    public int LivePriority { get; init; }
 
     public int IdlePriority { get; init; }
 
@@ -42,11 +54,11 @@ public sealed class CameraSettings
 
     public FreeCameraSettings FreeCamera { get; init; } = new();
 
-    /// <summary>The shipped values; the defaults (with a warning) when the file is missing or malformed.</summary>
+    /// <summary>The shipped values; no fixed views and a still camera (after the loader's error line) when the file cannot be used.</summary>
     public static CameraSettings Load()
     {
-        var settings = DesignerJson.Load<CameraSettings>(FilePath);
-        if (settings == null) Log.Warning("[Cameras] " + FilePath + " could not be read; using the built-in values.");
+        var settings = DesignerData.Load<CameraSettings>(FilePath);
+        if (settings == null) Log.Error("[Cameras] " + FilePath + " could not be used; the shop has no camera views.");
         return settings ?? new CameraSettings();
     }
 
@@ -63,51 +75,63 @@ public sealed class CameraPlacement
 
     public Vector3 LookAt { get; init; }
 
-    public float FieldOfView { get; init; } = 45f;
+    [InRange(1, 179)]
+    public float FieldOfView { get; init; }
 }
 
 /// <summary>The free camera of tap-to-move: pan, zoom and tap rules.</summary>
-public sealed class FreeCameraSettings
+public sealed class FreeCameraSettings : IDesignerCatalogue
 {
-    /// <summary>World units panned per screen pixel dragged.</summary>
-    public float PanSpeed { get; init; } = 0.02f;
+    public IEnumerable<string> Validate()
+    {
+        if (MinZoom > MaxZoom) yield return $"minZoom ({MinZoom}) is above maxZoom ({MaxZoom}).";
+        if (MinBounds.X > MaxBounds.X || MinBounds.Y > MaxBounds.Y) yield return "minBounds lies beyond maxBounds.";
+    }
 
-    public float SmoothTime { get; init; } = 0.1f;
+    /// <summary>World units panned per screen pixel dragged.</summary>
+    [InRange(0)]
+    public float PanSpeed { get; init; }
+
+    [InRange(0)]
+    public float SmoothTime { get; init; }
 
     /// <summary>Height change per pixel of pinch.</summary>
-    public float ZoomSpeed { get; init; } = 0.05f;
+    [InRange(0)]
+    public float ZoomSpeed { get; init; }
 
     /// <summary>Height change per unit of mouse wheel (negative: wheel forward comes closer).</summary>
-    public float WheelZoomStep { get; init; } = -5f;
+    public float WheelZoomStep { get; init; }
 
-    public float WheelDeadZone { get; init; } = 0.01f;
+    public float WheelDeadZone { get; init; }
 
-    public float MinZoom { get; init; } = 5f;
+    public float MinZoom { get; init; }
 
-    public float MaxZoom { get; init; } = 20f;
+    public float MaxZoom { get; init; }
 
-    public bool UseBounds { get; init; } = true;
+    public bool UseBounds { get; init; }
 
-    public Vector2 MinBounds { get; init; } = new(-20f, -20f);
+    public Vector2 MinBounds { get; init; }
 
-    public Vector2 MaxBounds { get; init; } = new(20f, 20f);
+    public Vector2 MaxBounds { get; init; }
 
-    public float RaycastDistance { get; init; } = 100f;
+    [InRange(0)]
+    public float RaycastDistance { get; init; }
 
-    public float DoubleTapThreshold { get; init; } = 0.3f;
+    public float DoubleTapThreshold { get; init; }
 
-    public float DragThreshold { get; init; } = 10f;
+    public float DragThreshold { get; init; }
 
     /// <summary>How far above the floor the tap marker plays.</summary>
-    public float ClickEffectLift { get; init; } = 0.1f;
+    public float ClickEffectLift { get; init; }
 
     /// <summary>Where the free camera starts, and how far it looks down (degrees below the horizon).</summary>
-    public Vector3 StartPosition { get; init; } = new(0f, 14f, -12f);
+    public Vector3 StartPosition { get; init; }
 
-    public float PitchDegrees { get; init; } = 55f;
+    public float PitchDegrees { get; init; }
 
-    public float FieldOfView { get; init; } = 45f;
+    [InRange(1, 179)]
+    public float FieldOfView { get; init; }
 
     /// <summary>Priority of the free camera while shown; above every fixed view, below nothing during a tour.</summary>
-    public int Priority { get; init; } = 20;
+    public int Priority { get; init; }
 }

@@ -23,14 +23,14 @@ public sealed class CashCollector : Component
     public CashSpawner? pile;
     public Transform? playerWalletPoint;
     public ParticleSystem? collectEffect;
-    public int maxParticle = 50;
+    public int maxParticle;
     public float flyDuration = 0.45f;
     public float endScale = 0.12f;
     public float delayBetweenNotes = 0.07f;
     public bool isCollecting;
     public Vector3 payOutUIPoint;
     public bool isPlayerInCollectionArea;
-    public float cooldownSeconds = 1f;
+    public float cooldownSeconds;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -90,8 +90,8 @@ public sealed class CashPayOutUI : Component
     public Platform.Rendering.FloatingLabel? CashPayText;
     public GameObject? CashPayObj;
     public Vector3 payOffset;
-    public float rise = 1f;
-    public float seconds = 1f;
+    public float rise;
+    public float seconds;
 
     /// <summary>Shows green "+" or red "-" and the value at the point, rising, then hidden.</summary>
     public void CashPayTextAnim(Vector3 point, int value, bool positive) =>

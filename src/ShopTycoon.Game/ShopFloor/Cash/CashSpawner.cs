@@ -20,12 +20,12 @@ public sealed class CashSpawner : Component
     public CashCollector? cashCollector;
     public Transform? pilePoint;
     public Transform? spawnEffectPoint;
-    public int columns = 4;
-    public int rows = 3;
-    public int stackHeight = 5;
-    public float columnSpacing = 0.07f;
-    public float rowSpacing = 0.07f;
-    public float noteHeight = 0.02f;
+    public int columns;
+    public int rows;
+    public int stackHeight;
+    public float columnSpacing;
+    public float rowSpacing;
+    public float noteHeight;
     public int cashPerNote = 1;
     public List<GameObject> notes = new();
     public int capacity;

@@ -34,7 +34,7 @@ public sealed class Counter : Component
 
     public bool isStackingCash;
     public CashSpawner? cashSpawner;
-    public int stackCount = 2;
+    public int stackCount;
     public List<Customer> customers = new();
     public List<Vector3> customerPositions = new();
     public float elapsedTIme;

@@ -1,3 +1,4 @@
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
@@ -38,7 +39,13 @@ public sealed record ShopFloorData
         }
     }
 
-    /// <summary>Reads every file; a missing or malformed file falls back to the type's defaults with a warning.</summary>
+    /// <summary>The folder of the shop floor's data under the assets root.</summary>
+    public const string Folder = "data/shopfloor/";
+
+    /// <summary>
+    /// Reads every file (each once, through <see cref="DesignerData"/>); a missing or refused file leaves its part empty
+    /// (no products, no tables ...) after the loader's error line.
+    /// </summary>
     public static ShopFloorData LoadShipped()
     {
         var data = new ShopFloorData
@@ -69,7 +76,12 @@ public sealed record ShopFloorData
                 yield return $"Shelf {p.ProductId} lacks prices, build times or experience for its {p.ShelfMaxLevel} levels.";
             if (p.ShelfPrices.Count > 0 && p.ShelfPrices[0] > p.ShelfUnlockPrice)
                 yield return $"Shelf {p.ProductId}'s first-build price exceeds its unlock price.";
-            if (Layout.ShelfOf(p.ProductId) == null) yield return $"Shelf {p.ProductId} has no place in the layout.";
+            var shelf = Layout.ShelfOf(p.ProductId);
+            if (shelf == null) yield return $"Shelf {p.ProductId} has no place in the layout.";
+            if (p.ShopperCapByLevel.Count < p.ShelfMaxLevel)
+                yield return $"Shelf {p.ProductId} lacks a shopper cap for each of its {p.ShelfMaxLevel} levels.";
+            if (shelf != null && p.ShopperCapByLevel.Any(c => c > shelf.CustomerSlots.Count))
+                yield return $"Shelf {p.ProductId} lets in more shoppers than its {shelf.CustomerSlots.Count} places in line.";
             if (Layout.TableOf(p.ProductId) == null) yield return $"Factory {p.ProductId} has no place in the layout.";
         }
 
@@ -98,9 +110,9 @@ public sealed record ShopFloorData
 
     private static T Read<T>(string file) where T : class, new()
     {
-        var value = ShopFloorJson.Load<T>(file);
+        var value = DesignerData.Load<T>(Folder + file);
         if (value != null) return value;
-        Log.Warning($"[ShopFloorData] Using built-in defaults for '{file}'.");
+        Log.Error($"[ShopFloorData] '{Folder + file}' could not be used; that part of the shop floor stays empty.");
         return new T();
     }
 }

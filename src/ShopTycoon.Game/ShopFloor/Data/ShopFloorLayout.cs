@@ -1,4 +1,6 @@
 using System.Numerics;
+using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Data;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
 
@@ -18,7 +20,7 @@ public sealed class ShopFloorLayout
     public Vector2 FloorMax { get; init; }
 
     /// <summary>Cell size of the navigation grid.</summary>
-    public float NavCellSize { get; init; } = 0.4f;
+    public float NavCellSize { get; init; }
 
     /// <summary>Static walls (solid boxes): the front wall with its doorway, the wall between shop and godown.</summary>
     public IReadOnlyList<LayoutBox> Walls { get; init; } = [];
@@ -54,11 +56,90 @@ public sealed class ShopFloorLayout
     /// <summary>Where shoppers carry a taken product, local to the shopper.</summary>
     public Vector3 ShopperBagSlot { get; init; }
 
-    public ShelfLayout? ShelfOf(int productId) => Shelves.FirstOrDefault(s => s.ProductId == productId);
+    /// <summary>The extra rooms beside the shop and the stations they hold.</summary>
+    public IReadOnlyList<RoomLayout> ExpandRooms { get; init; } = [];
 
-    public GodownTableLayout? TableOf(int productId) => Godown.Tables.FirstOrDefault(t => t.ProductId == productId);
+    /// <summary>A product's shelf: the one its room holds, else the one of the shop floor.</summary>
+    public ShelfLayout? ShelfOf(int productId) =>
+        ExpandRooms.SelectMany(r => r.Shelves).FirstOrDefault(s => s.ProductId == productId) ?? Shelves.FirstOrDefault(s => s.ProductId == productId);
 
-    public static ShopFloorLayout? Load() => ShopFloorJson.Load<ShopFloorLayout>(FileName);
+    /// <summary>A product's factory table: the one its room holds, else the one of the godown.</summary>
+    public GodownTableLayout? TableOf(int productId) =>
+        ExpandRooms.SelectMany(r => r.Tables).FirstOrDefault(t => t.ProductId == productId) ?? Godown.Tables.FirstOrDefault(t => t.ProductId == productId);
+
+    /// <summary>The room holding a product's shelf or table, if any.</summary>
+    public RoomLayout? RoomOf(int productId) =>
+        ExpandRooms.FirstOrDefault(r => r.Shelves.Any(s => s.ProductId == productId) || r.Tables.Any(t => t.ProductId == productId));
+
+    /// <summary>The walkable rectangle of the navigation floor: the shop with its rooms.</summary>
+    public Vector2 NavMin => ExpandRooms.Aggregate(FloorMin, (m, r) => Vector2.Min(m, r.Center - r.Size / 2f));
+
+    public Vector2 NavMax => ExpandRooms.Aggregate(FloorMax, (m, r) => Vector2.Max(m, r.Center + r.Size / 2f));
+
+    /// <summary>
+    /// What blocks the way on the navigation floor beside the shop once its rectangle takes in the rooms: the ground
+    /// outside the rooms, the shop's side walls but for each room's doorway, and the rooms' own walls.
+    /// </summary>
+    public IEnumerable<LayoutBox> RoomNavBlocks()
+    {
+        const float wall = 0.3f;
+        var min = NavMin;
+        var max = NavMax;
+        foreach (var left in new[] { true, false })
+        {
+            var edge = left ? FloorMin.X : FloorMax.X;
+            var outer = left ? min.X : max.X;
+            if (MathF.Abs(outer - edge) < 0.01f) continue;
+            var x0 = MathF.Min(edge, outer);
+            var x1 = MathF.Max(edge, outer);
+            var rooms = ExpandRooms.Where(r => left ? r.Center.X < edge : r.Center.X > edge).OrderBy(r => r.Center.Y).ToList();
+            var z = min.Y;
+            foreach (var r in rooms.Append(null))
+            {
+                var zEnd = r == null ? max.Y : r.Center.Y - r.Size.Y / 2f;
+                if (zEnd - z > 0.01f) yield return Box(new Vector2((x0 + x1) / 2f, (z + zEnd) / 2f), new Vector2(x1 - x0, zEnd - z));
+                if (r == null) break;
+                var rz0 = r.Center.Y - r.Size.Y / 2f;
+                var rz1 = r.Center.Y + r.Size.Y / 2f;
+                var rx0 = r.Center.X - r.Size.X / 2f;
+                var rx1 = r.Center.X + r.Size.X / 2f;
+                // The room's walls across the strip, and its far wall.
+                yield return Box(new Vector2(r.Center.X, rz0), new Vector2(r.Size.X, wall));
+                yield return Box(new Vector2(r.Center.X, rz1), new Vector2(r.Size.X, wall));
+                yield return Box(new Vector2(left ? rx0 : rx1, r.Center.Y), new Vector2(wall, r.Size.Y));
+                // The shop's side wall either side of the doorway.
+                var d0 = r.Center.Y - r.DoorWidth / 2f;
+                var d1 = r.Center.Y + r.DoorWidth / 2f;
+                if (d0 - rz0 > 0.01f) yield return Box(new Vector2(edge, (rz0 + d0) / 2f), new Vector2(wall, d0 - rz0));
+                if (rz1 - d1 > 0.01f) yield return Box(new Vector2(edge, (d1 + rz1) / 2f), new Vector2(wall, rz1 - d1));
+                z = rz1;
+            }
+        }
+    }
+
+    private static LayoutBox Box(Vector2 center, Vector2 size) =>
+        new() { Name = "RoomNavBlock", Center = new Vector3(center.X, 1f, center.Y), Size = new Vector3(size.X, 2f, size.Y) };
+
+    public static ShopFloorLayout? Load() => DesignerData.Load<ShopFloorLayout>(ShopFloorData.Folder + FileName);
+}
+
+/// <summary>An extra room beside the shop (x, z rectangle), its doorway in the shop's side wall and the stations it holds.</summary>
+public sealed class RoomLayout
+{
+    public ExpandAreaType Type { get; init; }
+
+    public Vector2 Center { get; init; }
+
+    public Vector2 Size { get; init; }
+
+    /// <summary>The doorway is on the room's -x side (the rooms right of the shop).</summary>
+    public bool DoorOnLeft { get; init; }
+
+    public float DoorWidth { get; init; }
+
+    public IReadOnlyList<ShelfLayout> Shelves { get; init; } = [];
+
+    public IReadOnlyList<GodownTableLayout> Tables { get; init; } = [];
 }
 
 /// <summary>An axis-aligned box: its centre and full size.</summary>
@@ -68,7 +149,7 @@ public sealed class LayoutBox
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 /// <summary>A trigger zone with the tag the player's zones react to.</summary>
@@ -80,7 +161,7 @@ public sealed class LayoutZone
 
     public Vector3 Center { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 }
 
 public sealed class PlayerLayout
@@ -107,7 +188,7 @@ public sealed class ShelfLayout
     public float Yaw { get; init; }
 
     /// <summary>Solid footprint of the shelf (width, height, depth), centred on its position.</summary>
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Place-in-line slots of shoppers, first in line first.</summary>
     public IReadOnlyList<Vector3> CustomerSlots { get; init; } = [];
@@ -125,7 +206,7 @@ public sealed class CounterLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>The player's manning zone behind the counter (tag "counter").</summary>
     public LayoutBox Zone { get; init; } = new();
@@ -172,7 +253,7 @@ public sealed class GodownTableLayout
 
     public float Yaw { get; init; }
 
-    public Vector3 Size { get; init; } = Vector3.One;
+    public Vector3 Size { get; init; }
 
     /// <summary>Where the carrier helper stands to pick up boxes.</summary>
     public Vector3 AiPos { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Platform.Data;
 
 namespace ShopTycoon.Game.ShopFloor.Data;
 
@@ -11,42 +12,48 @@ public sealed record ProductsSettings
     public IReadOnlyList<ProductSettings> Products { get; init; } = [];
 
     /// <summary>Markup percent = MarkupPerLevelPercent × product level + MarkupBasePercent.</summary>
-    public int MarkupPerLevelPercent { get; init; } = 4;
+    public int MarkupPerLevelPercent { get; init; }
 
-    public int MarkupBasePercent { get; init; } = 16;
+    public int MarkupBasePercent { get; init; }
 
     /// <summary>What <c>GetProfitPercentage</c> answers for an unknown product.</summary>
-    public int UnknownProductMarkupPercent { get; init; } = 1;
+    public int UnknownProductMarkupPercent { get; init; }
 
     /// <summary>Delay between a product landing on a shelf and its box opening.</summary>
-    public float UnboxDelaySeconds { get; init; } = 0.6f;
+    [InRange(0)]
+    public float UnboxDelaySeconds { get; init; }
 
     /// <summary>Time a stocking pass spends on each carried item it looks at.</summary>
-    public float StockStepSeconds { get; init; } = 0.1f;
+    [InRange(0)]
+    public float StockStepSeconds { get; init; }
 
-    public float StockJumpPower { get; init; } = 2f;
+    public float StockJumpPower { get; init; }
 
-    public float StockJumpSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float StockJumpSeconds { get; init; }
 
     /// <summary>Time a restored stock item takes to turn to its slot.</summary>
-    public float StockTurnSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float StockTurnSeconds { get; init; }
 
     /// <summary>The ad skip moves a shelf build's end this much earlier.</summary>
-    public float AdSkipMinutes { get; init; } = 60f;
+    public float AdSkipMinutes { get; init; }
 
     /// <summary>Gem price of finishing now = (hours × 60 + minutes) × GemsPerMinute + GemsBase.</summary>
-    public int GemsPerMinute { get; init; } = 2;
+    public int GemsPerMinute { get; init; }
 
-    public int GemsBase { get; init; } = 1;
+    public int GemsBase { get; init; }
 
     /// <summary>Experience of one product-level purchase.</summary>
-    public int ProductUpgradeXp { get; init; } = 10;
+    [InRange(0)]
+    public int ProductUpgradeXp { get; init; }
 
     /// <summary>Height of the fireworks above a finished construction.</summary>
-    public float FireworkHeight { get; init; } = 3f;
+    [InRange(0)]
+    public float FireworkHeight { get; init; }
 
     /// <summary>The level-slider of the shelf panel divides the shelf level by this.</summary>
-    public float PanelSliderLevels { get; init; } = 3f;
+    public float PanelSliderLevels { get; init; }
 
     public ProductSettings? Of(int productId) => Products.FirstOrDefault(p => p.ProductId == productId);
 }
@@ -62,11 +69,13 @@ public sealed record ProductSettings
     public int ProductValue { get; init; }
 
     /// <summary>Base price of the product-upgrade row; a level L costs ceil(L × base × 1.5).</summary>
+    [InRange(0)]
     public int ProductUpgradeBasePrice { get; init; }
 
-    public int ProductMaxLevel { get; init; } = 10;
+    public int ProductMaxLevel { get; init; }
 
     /// <summary>Price of the shelf's pay-to-unlock area (the first build).</summary>
+    [InRange(0)]
     public int ShelfUnlockPrice { get; init; }
 
     /// <summary>Cash price of each shelf level, indexed by the current shelf level (entry 0: the first build).</summary>
@@ -78,13 +87,19 @@ public sealed record ProductSettings
     /// <summary>Experience of each finished level index.</summary>
     public IReadOnlyList<int> ShelfXp { get; init; } = [];
 
-    public int ShelfMaxLevel { get; init; } = 3;
+    public int ShelfMaxLevel { get; init; }
 
-    /// <summary>Shoppers the shelf adds to the shop's cap per level (also the carrier's stock cap per level).</summary>
-    public int CustomerCountPerLevel { get; init; } = 2;
+    /// <summary>
+    /// Shoppers the shelf lets into the shop at each level (entry 0: level 1). Never more than the shelf's places in
+    /// line, so that every shopper the cap lets in finds a place at a shelf.
+    /// </summary>
+    public IReadOnlyList<int> ShopperCapByLevel { get; init; } = [];
+
+    /// <summary>The shelf's share of the shopper cap at <paramref name="level"/> (0 unbuilt; the top entry beyond the list).</summary>
+    public int ShopperCapAt(int level) => level <= 0 || ShopperCapByLevel.Count == 0 ? 0 : ShopperCapByLevel[Math.Min(level, ShopperCapByLevel.Count) - 1];
 
     /// <summary>Stock the player may place per shelf level.</summary>
-    public int ProductCountPerLevel { get; init; } = 4;
+    public int ProductCountPerLevel { get; init; }
 }
 
 /// <summary>factories.json: the godown's factory tables.</summary>
@@ -93,38 +108,45 @@ public sealed record FactoriesSettings
     public IReadOnlyList<FactorySettings> Tables { get; init; } = [];
 
     /// <summary>Production time factor per speed level above 1 (time × factor^(level − 1)).</summary>
-    public float SpeedFactorPerLevel { get; init; } = 0.98f;
+    public float SpeedFactorPerLevel { get; init; }
 
     /// <summary>Production time per box while the tutorial runs.</summary>
-    public float TutorialProductionSeconds { get; init; } = 3f;
+    [InRange(0)]
+    public float TutorialProductionSeconds { get; init; }
 
-    public float BoostSeconds { get; init; } = 180f;
+    [InRange(0)]
+    public float BoostSeconds { get; init; }
 
     /// <summary>Production time is divided by this while boosted.</summary>
-    public float BoostSpeedDivisor { get; init; } = 3f;
+    public float BoostSpeedDivisor { get; init; }
 
     /// <summary>Storage limit while boosted.</summary>
-    public int BoostStorage { get; init; } = 10;
+    public int BoostStorage { get; init; }
 
     /// <summary>Wait between the machine's "complete" and the box appearing.</summary>
-    public float DeliveryWaitSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float DeliveryWaitSeconds { get; init; }
 
-    public float BoxJumpPower { get; init; } = 2f;
+    public float BoxJumpPower { get; init; }
 
-    public float BoxJumpSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float BoxJumpSeconds { get; init; }
 
     /// <summary>Wait after a box is taken by the player.</summary>
-    public float PickupStepSeconds { get; init; } = 0.1f;
+    [InRange(0)]
+    public float PickupStepSeconds { get; init; }
 
-    public int RefuelXp { get; init; } = 1;
+    [InRange(0)]
+    public int RefuelXp { get; init; }
 
-    public float ConfettiHeight { get; init; } = 4f;
+    [InRange(0)]
+    public float ConfettiHeight { get; init; }
 
-    public float AdSkipMinutes { get; init; } = 60f;
+    public float AdSkipMinutes { get; init; }
 
-    public int GemsPerMinute { get; init; } = 2;
+    public int GemsPerMinute { get; init; }
 
-    public int GemsBase { get; init; } = 1;
+    public int GemsBase { get; init; }
 
     public FactorySettings? Of(int productId) => Tables.FirstOrDefault(t => t.ProductId == productId);
 }
@@ -134,6 +156,7 @@ public sealed record FactorySettings
     public int ProductId { get; init; }
 
     /// <summary>Seconds per box at speed level 1.</summary>
+    [InRange(0)]
     public float ProductionSeconds { get; init; }
 
     /// <summary>Storage at storage level 0.</summary>
@@ -146,76 +169,94 @@ public sealed record FactorySettings
     public int MaxProductionCount { get; init; }
 
     /// <summary>Refuels after which the factory breaks down.</summary>
-    public int RepairAfterCount { get; init; } = 5;
+    public int RepairAfterCount { get; init; }
 
     /// <summary>Standing time per box taken by the player.</summary>
-    public float PickUpWaitSeconds { get; init; } = 0.3f;
+    [InRange(0)]
+    public float PickUpWaitSeconds { get; init; }
 
     /// <summary>Experience of a finished factory.</summary>
     public int XpToGive { get; init; }
 
+    [InRange(0)]
     public int BoostGemCost { get; init; }
 
     /// <summary>Price of the factory's pay-to-unlock area; also the base price of its upgrades.</summary>
+    [InRange(0)]
     public int UnlockPrice { get; init; }
 }
 
 /// <summary>An upgrade row: price of level L = ceil(base × L × 1.5); no purchase at MaxLevel or above.</summary>
 public sealed record UpgradeRowSettings
 {
+    [InRange(0)]
     public int BasePrice { get; init; }
 
+    [InRange(1)]
     public int MaxLevel { get; init; }
 }
 
 /// <summary>player.json: the shop owner's walking, carrying, boosts and offers.</summary>
 public sealed record PlayerSettings
 {
-    public float BaseSpeed { get; init; } = 6f;
+    [InRange(0)]
+    public float BaseSpeed { get; init; }
 
-    public float SpeedPerLevel { get; init; } = 0.5f;
+    public float SpeedPerLevel { get; init; }
 
-    public float TurnSmoothSeconds { get; init; } = 0.1f;
+    [InRange(0)]
+    public float TurnSmoothSeconds { get; init; }
 
-    public float Gravity { get; init; } = -9.8f;
+    public float Gravity { get; init; }
 
     public UpgradeRowSettings CarryRow { get; init; } = new();
 
     public UpgradeRowSettings SpeedRow { get; init; } = new();
 
-    public int UpgradeXp { get; init; } = 10;
+    [InRange(0)]
+    public int UpgradeXp { get; init; }
 
-    public float BoostSeconds { get; init; } = 120f;
+    [InRange(0)]
+    public float BoostSeconds { get; init; }
 
-    public float BoostSpeed { get; init; } = 10f;
+    [InRange(0)]
+    public float BoostSpeed { get; init; }
 
-    public int BoostCarry { get; init; } = 8;
+    public int BoostCarry { get; init; }
 
     /// <summary>How far the model rises onto the hover board during the speed boost.</summary>
-    public float HoverBoardRise { get; init; } = 0.4f;
+    public float HoverBoardRise { get; init; }
 
+    [InRange(0)]
     public int SpeedBoostGemCost { get; init; }
 
+    [InRange(0)]
     public int CarryBoostGemCost { get; init; }
 
+    [InRange(0)]
     public int InvestorGemCost { get; init; }
 
-    public float IntroWalkSeconds { get; init; } = 2f;
+    [InRange(0)]
+    public float IntroWalkSeconds { get; init; }
 
-    public float DoorOpenAfterSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float DoorOpenAfterSeconds { get; init; }
 
     /// <summary>Hold time of the mission and market zones; the circle fills at 1 / this per second.</summary>
-    public float HoldToOpenSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float HoldToOpenSeconds { get; init; }
 
     /// <summary>In tap-to-move, zones ignore the character while it is farther than this from its destination.</summary>
-    public float TapZoneFilterDistance { get; init; } = 3f;
+    [InRange(0)]
+    public float TapZoneFilterDistance { get; init; }
 
-    public float RunVolume { get; init; } = 0.5f;
+    public float RunVolume { get; init; }
 
-    public float TrashFlySeconds { get; init; } = 0.1f;
+    [InRange(0)]
+    public float TrashFlySeconds { get; init; }
 
     /// <summary>Height of the drawn path above the floor.</summary>
-    public float PathLift { get; init; } = 0.1f;
+    public float PathLift { get; init; }
 
 }
 
@@ -223,103 +264,125 @@ public sealed record PlayerSettings
 public sealed record ShoppersSettings
 {
     /// <summary>Start value of the spawn gap.</summary>
-    public float FirstSpawnSeconds { get; init; } = 4f;
+    [InRange(0)]
+    public float FirstSpawnSeconds { get; init; }
 
-    public float TutorialSpawnSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float TutorialSpawnSeconds { get; init; }
 
-    public int CustomerTemplates { get; init; } = 5;
+    public int CustomerTemplates { get; init; }
 
-    public int VipTemplates { get; init; } = 3;
+    public int VipTemplates { get; init; }
 
-    public float WalkSpeed { get; init; } = 3.5f;
+    [InRange(0)]
+    public float WalkSpeed { get; init; }
 
-    public float ArriveDistance { get; init; } = 0.1f;
+    [InRange(0)]
+    public float ArriveDistance { get; init; }
 
-    public float PatienceMinSeconds { get; init; } = 100f;
+    [InRange(0)]
+    public float PatienceMinSeconds { get; init; }
 
-    public float PatienceMaxSeconds { get; init; } = 150f;
+    [InRange(0)]
+    public float PatienceMaxSeconds { get; init; }
 
     /// <summary>Whole seconds of the look before taking (inclusive range).</summary>
-    public int ShopWaitMinSeconds { get; init; } = 2;
+    [InRange(0)]
+    public int ShopWaitMinSeconds { get; init; }
 
-    public int ShopWaitMaxSeconds { get; init; } = 3;
+    [InRange(0)]
+    public int ShopWaitMaxSeconds { get; init; }
 
-    public int TakeMin { get; init; } = 1;
+    public int TakeMin { get; init; }
 
-    public int TakeMax { get; init; } = 2;
+    public int TakeMax { get; init; }
 
     /// <summary>Spawn gaps, whole seconds, inclusive ranges, by shoppers in the shop.</summary>
-    public float GapFewSeconds { get; init; } = 4f;
+    [InRange(0)]
+    public float GapFewSeconds { get; init; }
 
-    public int FewShoppers { get; init; } = 3;
+    public int FewShoppers { get; init; }
 
-    public int SomeShoppers { get; init; } = 6;
+    public int SomeShoppers { get; init; }
 
-    public IntRange GapSome { get; init; } = new() { Min = 5, Max = 9 };
+    public IntRange GapSome { get; init; } = new();
 
-    public IntRange GapRush { get; init; } = new() { Min = 5, Max = 9 };
+    public IntRange GapRush { get; init; } = new();
 
-    public IntRange GapMany { get; init; } = new() { Min = 5, Max = 29 };
+    public IntRange GapMany { get; init; } = new();
 
-    public IntRange GapManySlow { get; init; } = new() { Min = 20, Max = 59 };
+    public IntRange GapManySlow { get; init; } = new();
 
     /// <summary>The VIP test draws an integer in this inclusive range.</summary>
-    public IntRange VipRoll { get; init; } = new() { Min = 1, Max = 99 };
+    public IntRange VipRoll { get; init; } = new();
 
-    public int VipPercentPerLevel { get; init; } = 4;
+    public int VipPercentPerLevel { get; init; }
 
     public UpgradeRowSettings VipRow { get; init; } = new();
 
-    public int VipUpgradeXp { get; init; } = 10;
+    [InRange(0)]
+    public int VipUpgradeXp { get; init; }
 
+    [InRange(0)]
     public int RushGemCost { get; init; }
 
-    public float RushSeconds { get; init; } = 120f;
+    [InRange(0)]
+    public float RushSeconds { get; init; }
 
-    public float CashBoostSeconds { get; init; } = 120f;
+    [InRange(0)]
+    public float CashBoostSeconds { get; init; }
 
     /// <summary>Spawn gap set when a rush starts.</summary>
-    public float RushStartGapSeconds { get; init; } = 4f;
+    [InRange(0)]
+    public float RushStartGapSeconds { get; init; }
 
-    public float IconSeconds { get; init; } = 0.25f;
+    [InRange(0)]
+    public float IconSeconds { get; init; }
 
     /// <summary>Delay between joining the queue and walking up as a payer.</summary>
-    public float QueueJoinDelaySeconds { get; init; } = 0.2f;
+    [InRange(0)]
+    public float QueueJoinDelaySeconds { get; init; }
 
-    public float BoxOpenSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float BoxOpenSeconds { get; init; }
 
-    public float BoxCloseSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float BoxCloseSeconds { get; init; }
 
-    public float TakeJumpPower { get; init; } = 2f;
+    public float TakeJumpPower { get; init; }
 
-    public float TakeJumpSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float TakeJumpSeconds { get; init; }
 
-    public float TakeShrinkSeconds { get; init; } = 2f;
+    [InRange(0)]
+    public float TakeShrinkSeconds { get; init; }
 
-    public float RestoreScaleSeconds { get; init; } = 0.1f;
+    [InRange(0)]
+    public float RestoreScaleSeconds { get; init; }
 
     /// <summary>Contest score = curve(t) × ScorePerProductId × the sum of the bag's product ids.</summary>
-    public int ScorePerProductId { get; init; } = 20;
+    public int ScorePerProductId { get; init; }
 
     /// <summary>The score curve: points (t, value) joined by straight lines, t from 0 to 1.</summary>
     public IReadOnlyList<Vector2> ScoreCurve { get; init; } = [];
 
     /// <summary>Mood thresholds of the wait ratio: Happy below the first, Normal below the second, Sad below the third.</summary>
-    public IReadOnlyList<float> MoodThresholds { get; init; } = [0.25f, 0.5f, 0.75f];
+    public IReadOnlyList<float> MoodThresholds { get; init; } = [];
 
     public Vector3 BubbleOffset { get; init; }
 
     /// <summary>Bubble scale = BubbleScaleDistance / distance to the player, clamped.</summary>
-    public float BubbleScaleDistance { get; init; } = 2f;
+    [InRange(0)]
+    public float BubbleScaleDistance { get; init; }
 
-    public float BubbleMinScale { get; init; } = 0.7f;
+    public float BubbleMinScale { get; init; }
 
-    public float BubbleMaxScale { get; init; } = 1f;
+    public float BubbleMaxScale { get; init; }
 
     /// <summary>Repair customers: inclusive spawn-gap range before the counter's speed bonus.</summary>
-    public IntRange RepairGap { get; init; } = new() { Min = 15, Max = 29 };
+    public IntRange RepairGap { get; init; } = new();
 
-    public int RepairTemplates { get; init; } = 3;
+    public int RepairTemplates { get; init; }
 
     /// <summary>Evaluates <see cref="ScoreCurve"/> at t (clamped to the ends; 1 without points).</summary>
     public float EvaluateScore(float t)
@@ -352,32 +415,37 @@ public sealed record IntRange
 public sealed record CounterSettings
 {
     /// <summary>Seconds the counter must be manned with a queue before billing starts.</summary>
-    public float BillSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float BillSeconds { get; init; }
 
     /// <summary>Cash-boost factor of a bill.</summary>
-    public float CashBoostFactor { get; init; } = 1.5f;
+    public float CashBoostFactor { get; init; }
 
-    public float VipBillFactor { get; init; } = 1.5f;
+    public float VipBillFactor { get; init; }
 
-    public bool IsStackingCash { get; init; } = true;
+    public bool IsStackingCash { get; init; }
 
     /// <summary>Notes laid per payment.</summary>
-    public int StackCount { get; init; } = 2;
+    public int StackCount { get; init; }
 
     public UpgradeRowSettings BillingRow { get; init; } = new();
 
     /// <summary>Each billing level takes this much off the billing time.</summary>
-    public float BillTimeStepSeconds { get; init; } = 0.25f;
+    [InRange(0)]
+    public float BillTimeStepSeconds { get; init; }
 
     /// <summary>The billing time never drops below this.</summary>
-    public float MinBillTimeSeconds { get; init; } = 0.25f;
+    [InRange(0)]
+    public float MinBillTimeSeconds { get; init; }
 
-    public int UpgradeXp { get; init; } = 10;
+    [InRange(0)]
+    public int UpgradeXp { get; init; }
 
     /// <summary>Metres the floating amount rises.</summary>
-    public float PayTextRise { get; init; } = 1f;
+    public float PayTextRise { get; init; }
 
-    public float PayTextSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float PayTextSeconds { get; init; }
 
     public Vector3 RingOffset { get; init; }
 
@@ -389,22 +457,28 @@ public sealed record CounterSettings
 /// <summary>A hired helper's shift and salary.</summary>
 public sealed record ShiftHelperSettings
 {
-    public int SalaryPerShelf { get; init; } = 250;
+    public int SalaryPerShelf { get; init; }
 
-    public float ShiftBaseSeconds { get; init; } = 480f;
+    [InRange(0)]
+    public float ShiftBaseSeconds { get; init; }
 
-    public float ShiftPerLevelSeconds { get; init; } = 120f;
+    [InRange(0)]
+    public float ShiftPerLevelSeconds { get; init; }
 
     /// <summary>The shift timer blinks from this many seconds before the end.</summary>
-    public float BlinkSeconds { get; init; } = 30f;
+    [InRange(0)]
+    public float BlinkSeconds { get; init; }
 
     public UpgradeRowSettings TimeRow { get; init; } = new();
 
-    public int HireXp { get; init; } = 5;
+    [InRange(0)]
+    public int HireXp { get; init; }
 
-    public int UpgradeXp { get; init; } = 10;
+    [InRange(0)]
+    public int UpgradeXp { get; init; }
 
-    public float WalkSpeed { get; init; } = 3.5f;
+    [InRange(0)]
+    public float WalkSpeed { get; init; }
 
     /// <summary>Shift length of a level.</summary>
     public float ShiftSeconds(int level) => ShiftBaseSeconds + ShiftPerLevelSeconds * level;
@@ -413,36 +487,46 @@ public sealed record ShiftHelperSettings
 /// <summary>carrier.json: the carrier helper.</summary>
 public sealed record CarrierSettings
 {
-    public float BaseSpeed { get; init; } = 2.5f;
+    [InRange(0)]
+    public float BaseSpeed { get; init; }
 
-    public float SpeedPerLevel { get; init; } = 0.5f;
+    public float SpeedPerLevel { get; init; }
 
     public UpgradeRowSettings PickUpRow { get; init; } = new();
 
     public UpgradeRowSettings SpeedRow { get; init; } = new();
 
-    public int PickUpXp { get; init; } = 25;
+    [InRange(0)]
+    public int PickUpXp { get; init; }
 
-    public float BoostSeconds { get; init; } = 120f;
+    [InRange(0)]
+    public float BoostSeconds { get; init; }
 
-    public int BoostPickup { get; init; } = 3;
+    public int BoostPickup { get; init; }
 
-    public float BoostSpeed { get; init; } = 6f;
+    [InRange(0)]
+    public float BoostSpeed { get; init; }
 
+    [InRange(0)]
     public int BoostGemCost { get; init; }
 
     /// <summary>The boost offer appears this long after a hire or a scene start while hired.</summary>
-    public float OfferDelaySeconds { get; init; } = 10f;
+    [InRange(0)]
+    public float OfferDelaySeconds { get; init; }
 
-    public float OfferGrowSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float OfferGrowSeconds { get; init; }
 
-    public float StepSeconds { get; init; } = 0.1f;
+    [InRange(0)]
+    public float StepSeconds { get; init; }
 
-    public float JumpPower { get; init; } = 0.1f;
+    public float JumpPower { get; init; }
 
-    public float JumpSeconds { get; init; } = 0.5f;
+    [InRange(0)]
+    public float JumpSeconds { get; init; }
 
-    public float ArriveDistance { get; init; } = 0.1f;
+    [InRange(0)]
+    public float ArriveDistance { get; init; }
 
     public ShiftHelperSettings Shift { get; init; } = new();
 
@@ -452,54 +536,63 @@ public sealed record CarrierSettings
 /// <summary>cash.json: the cash piles and their notes.</summary>
 public sealed record CashSettings
 {
-    public int Columns { get; init; } = 4;
+    public int Columns { get; init; }
 
-    public int Rows { get; init; } = 3;
+    public int Rows { get; init; }
 
-    public int StackHeight { get; init; } = 5;
+    [InRange(0)]
+    public int StackHeight { get; init; }
 
-    public float ColumnSpacing { get; init; } = 0.07f;
+    public float ColumnSpacing { get; init; }
 
-    public float RowSpacing { get; init; } = 0.07f;
+    public float RowSpacing { get; init; }
 
-    public float NoteHeight { get; init; } = 0.02f;
+    [InRange(0)]
+    public float NoteHeight { get; init; }
 
     /// <summary>Random offset of a laid note in x and z, either way.</summary>
-    public float Jitter { get; init; } = 0.01f;
+    public float Jitter { get; init; }
 
     /// <summary>Height above the pile point where notes appear without a spawn point.</summary>
-    public float SpawnLift { get; init; } = 0.3f;
+    public float SpawnLift { get; init; }
 
-    public float MoveSeconds { get; init; } = 0.25f;
+    [InRange(0)]
+    public float MoveSeconds { get; init; }
 
-    public float NoteIntervalSeconds { get; init; } = 0.03f;
+    [InRange(0)]
+    public float NoteIntervalSeconds { get; init; }
 
-    public float BurstSeconds { get; init; } = 0.18f;
+    [InRange(0)]
+    public float BurstSeconds { get; init; }
 
-    public float LiftHeight { get; init; } = 3f;
+    [InRange(0)]
+    public float LiftHeight { get; init; }
 
-    public float OutwardRadius { get; init; } = 1.5f;
+    public float OutwardRadius { get; init; }
 
-    public float HomingSeconds { get; init; } = 0.15f;
+    [InRange(0)]
+    public float HomingSeconds { get; init; }
 
-    public float EndScale { get; init; } = 0.25f;
+    public float EndScale { get; init; }
 
-    public float SpinDegrees { get; init; } = 140f;
+    public float SpinDegrees { get; init; }
 
-    public int MaxParticle { get; init; } = 50;
+    public int MaxParticle { get; init; }
 
     /// <summary>The collector accepts the next collection this long after one.</summary>
-    public float CollectCooldownSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float CollectCooldownSeconds { get; init; }
 
     /// <summary>Metres the floating amount rises.</summary>
-    public float PayTextRise { get; init; } = 1f;
+    public float PayTextRise { get; init; }
 
-    public float PayTextSeconds { get; init; } = 1f;
+    [InRange(0)]
+    public float PayTextSeconds { get; init; }
 
     public Vector3 PayOffset { get; init; }
 
     /// <summary>A pile's average below this pays the minimum note value instead.</summary>
-    public int MinAverageNote { get; init; } = 2;
+    public int MinAverageNote { get; init; }
 }
 
 /// <summary>pools.json: how many copies of each pooled template are made in advance.</summary>

@@ -97,7 +97,7 @@ public sealed class GodownTable : Component
     public GameObject? repairSmoke;
     public Vector3 repairPoint;
     public GameObject? maxImage;
-    public int repairAfterCount = 5;
+    public int repairAfterCount;
     public LocalizedString FB_GodownEmpty = Loc.Ui("godown_empty");
     public LocalizedString FB_FuelEmpty = Loc.Ui("godown_fuel_empty");
     public bool isPlayerEnter;

@@ -9,6 +9,7 @@ using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Shoppers;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Effects;
@@ -34,6 +35,9 @@ public sealed class ShopFloorScene
     public Counter Counter = null!;
     public CashSpawner CounterPile = null!;
     public CashCollector CounterCollector = null!;
+
+    /// <summary>The floating amount a collection shows.</summary>
+    public CashPayOutUI CashPayOut = null!;
     public CounterWorker Ruddo = null!;
     public Worker Pilko = null!;
     public NavFloor Floor = null!;
@@ -62,12 +66,14 @@ public static class ShopFloorInstaller
     public static ShopFloorScene Install(GameRuntime runtime, ShopFloorData data, Transform? sceneRoot = null, Options? options = null)
     {
         options ??= new Options();
+        SavedFloorRecords.Check(data);
         var dress = options.Dress;
         var layout = data.Layout;
         var physics = PhysicsWorld.Install(runtime);
         physics.FloorHeight = 0f;
         InputState.Install(runtime);
-        var floor = new NavFloor(layout.FloorMin, layout.FloorMax, layout.NavCellSize) { AgentRadius = 0.2f };
+        var floor = new NavFloor(layout.NavMin, layout.NavMax, layout.NavCellSize) { AgentRadius = 0.2f };
+        foreach (var block in layout.RoomNavBlocks()) floor.AddBox(block.Center, block.Size);
         NavigationSystem.Install(runtime, floor);
 
         var scene = new ShopFloorScene { Floor = floor };
@@ -131,7 +137,7 @@ public static class ShopFloorInstaller
             floor.AddBox(sl.Position, sl.Size, sl.Yaw);
         }
 
-        foreach (var t in layout.Godown.Tables) floor.AddBox(t.Position, t.Size, t.Yaw);
+        foreach (var t in data.Products.Products.Select(p => layout.TableOf(p.ProductId)).OfType<GodownTableLayout>()) floor.AddBox(t.Position, t.Size, t.Yaw);
         var shelfManager = managers.AddComponent<ShelfManager>();
         shelfManager.shelfList = shelves;
         shelfManager.settings = data.Products;
@@ -179,6 +185,7 @@ public static class ShopFloorInstaller
         Visual(pileObj, "cashPile", dress);
         scene.CounterPile = pile;
         scene.CounterCollector = collector;
+        scene.CashPayOut = CashPayOut(root, data.Cash);
 
         // Trash, door and the other floor zones.
         var trash = Obj(root, "Trash", layout.Trash.Position);
@@ -286,12 +293,12 @@ public static class ShopFloorInstaller
         shelf.customerPos = sl.CustomerSlots.ToList();
         shelf.AIPos = sl.AiPos;
         shelf.maxLevel = p.ShelfMaxLevel;
-        shelf.cusotmerCountPerLevel = p.CustomerCountPerLevel;
+        shelf.product = p;
         shelf.productCountPerLevel = p.ProductCountPerLevel;
         shelf.secondToUpgrade = p.ShelfBuildSeconds.ToList();
         shelf.XPToUpgrade = p.ShelfXp.ToList();
-        shelf.shelfIcon = "shelf_" + p.ProductName;
-        shelf.profitIcon = "profit_" + p.ProductName;
+        shelf.shelfIcon = Icons.ShelfOf(p.ProductName);
+        shelf.profitIcon = Icons.ProfitOf(p.ProductName);
         var levels = Child(obj, "Levels");
         var construction = Child(obj, "Construction");
         for (var i = 0; i < p.ShelfMaxLevel; i++)
@@ -478,6 +485,18 @@ public static class ShopFloorInstaller
         obj.Tag = tag;
         Trigger(obj, Vector3.Zero, size);
         return obj;
+    }
+
+    /// <summary>The floating amount of a collection, registered with the HUD's station panels as their <c>cashPayOutUI</c>.</summary>
+    private static CashPayOutUI CashPayOut(GameObject root, CashSettings cash)
+    {
+        var text = Label(root, "CashPayText");
+        text.GameObject.SetActive(false);
+        var payOut = Child(root, "CashPayOut").AddComponent<CashPayOutUI>();
+        (payOut.CashPayText, payOut.CashPayObj) = (text, text.GameObject);
+        (payOut.payOffset, payOut.rise, payOut.seconds) = (cash.PayOffset, cash.PayTextRise, cash.PayTextSeconds);
+        if (UIController.instance != null) StationPanels.On(UIController.instance).cashPayOutUI = payOut;
+        return payOut;
     }
 
     private static FloatingLabel Label(GameObject parent, string name)

@@ -46,9 +46,9 @@ public sealed class PlayerController : Component
     public Animator? animator;
     public float speed;
     public float turnSmoothVelocity;
-    public float turnSmoothTime = 0.1f;
+    public float turnSmoothTime;
     public Vector3 velocity;
-    public float gravity = -9.8f;
+    public float gravity;
     public GameObject? joystick;
     public NavAgent? agent;
     public int maxStackCount;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Localization;
@@ -42,23 +44,23 @@ public static class UnlockViews
         var locked = Child(zone, "LockedLook");
         Pad(locked, padSize, LockedPad);
         var lockedText = locked.AddComponent<FloatingLabel>();
-        lockedText.Icon = "lock";
+        lockedText.Icon = Icons.Lock;
         lockedText.Offset = new Vector3(0, LabelLift, nearEdge - 0.35f);
 
         var open = Child(zone, "UnlockLook");
         open.Transform.LocalScale = new Vector3(OpenScale);
         Pad(open, padSize / OpenScale, OpenPad);
         var price = open.AddComponent<FloatingLabel>();
-        price.Icon = "cash";
+        price.Icon = Icons.Cash;
         price.Offset = new Vector3(0, LabelLift, nearEdge - 0.35f);
         var xp = Child(open, "XpText").AddComponent<FloatingLabel>();
-        xp.Icon = "xp";
+        xp.Icon = Icons.Xp;
         xp.FontSize = 18f;
         xp.Offset = new Vector3(0, LabelLift, nearEdge - 0.85f);
 
         var badge = Child(zone, "NewBadge");
         var badgeLabel = badge.AddComponent<FloatingLabel>();
-        badgeLabel.Text = "NEW";
+        FloorText.Bind(badgeLabel, Loc.Ui("UNL_New"));
         badgeLabel.Background = BadgeBack;
         badgeLabel.Offset = new Vector3(-(padSize.X / 2f + 0.35f), LabelLift, nearEdge); // -x shows on the right in the shop's view
         badge.SetActive(false);
@@ -74,7 +76,7 @@ public static class UnlockViews
         var card = Card(panel);
         var heading = Label(card, "Title", title, HudTheme.BodyFont, HudTheme.Gold, bold: true);
         heading.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -10), new Vector2(-24, 34));
-        var icon = Icon(card, "CashIcon", "cash");
+        var icon = Icon(card, "CashIcon", Icons.Cash);
         icon.RectTransform.Anchor(AnchorPreset.Top, new Vector2(-70, -54), new Vector2(40, 40));
         var price = Value(card, "PriceText", "0", 32f, HudTheme.CashColor);
         price.RectTransform.Anchor(AnchorPreset.Top, new Vector2(20, -54), new Vector2(150, 40));
@@ -85,7 +87,7 @@ public static class UnlockViews
         var locked = Ui.Element(canvas, name + "_LockedPanel").Anchor(AnchorPreset.Bottom, new Vector2(0, PanelBottom), LockedCardSize);
         Shadow(locked);
         var lockedCard = Card(locked);
-        var lockIcon = Icon(lockedCard, "LockIcon", "lock");
+        var lockIcon = Icon(lockedCard, "LockIcon", Icons.Lock);
         lockIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(16, 8), new Vector2(48, 48));
         var levelBack = Ui.Image(lockedCard, "LevelBadge", HudTheme.XpColor, null, 22f);
         levelBack.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 8), new Vector2(48, 48));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -35,7 +36,7 @@ public static class StationPanelViews
         slider.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(96, 12), new Vector2(260, 14));
         var button = Ui.Button(root, "PriceButton", string.Empty, null, BuyColor);
         button.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 64));
-        var cashIcon = Ui.Image(button, "CashIcon", ColorRgba.White, "cash");
+        var cashIcon = Ui.Image(button, "CashIcon", ColorRgba.White, Icons.Cash);
         cashIcon.RaycastTarget = false;
         cashIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(36, 36));
         var price = Ui.Text(button, "Price", "0", 26f);
@@ -44,7 +45,7 @@ public static class StationPanelViews
         max.Interactable = false;
         max.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 64));
         max.GameObject.SetActive(false);
-        var indicator = Ui.Image(root, "IncreaseIndicator", BuyColor, "arrow_up");
+        var indicator = Ui.Image(root, "IncreaseIndicator", BuyColor, Icons.ArrowUp);
         indicator.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-216, -8), new Vector2(28, 28));
         return new UpgradePanelElement
         {
@@ -86,7 +87,7 @@ public static class StationPanelViews
             UI = card.GameObject,
             nameText = Text(card, "Name", string.Empty, 36f, new Vector2(0, -40)),
             LevelText = Text(card, "Level", "LEVEL 1", 28f, new Vector2(0, -90)),
-            icon = Ui.Image(card, "Icon", ColorRgba.White, "box"),
+            icon = Ui.Image(card, "Icon", ColorRgba.White, Icons.Box),
             levelSlider = Ui.Slider(card, "LevelSlider", 0f, 1f, 0f, withHandle: false),
             xpText = Text(card, "Xp", "+0", 24f, new Vector2(220, -90)),
             upgradingTimeText = Text(card, "UpgradingTime", string.Empty, 26f, new Vector2(0, -330)),
@@ -99,7 +100,7 @@ public static class StationPanelViews
         list.ButtonPanel = buttons.GameObject;
         list.UpgradeButton = Ui.Button(buttons, "UpgradeButton", string.Empty, null, BuyColor);
         list.UpgradeButton.RectTransform.Center(new Vector2(260, 80), new Vector2(-150, 0));
-        var cashIcon = Ui.Image(list.UpgradeButton, "CashIcon", ColorRgba.White, "cash");
+        var cashIcon = Ui.Image(list.UpgradeButton, "CashIcon", ColorRgba.White, Icons.Cash);
         cashIcon.RaycastTarget = false;
         cashIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(40, 40));
         list.costText = Ui.Text(list.UpgradeButton, "Cost", "0", 30f);
@@ -111,7 +112,7 @@ public static class StationPanelViews
         list.UpgradingButton = upgrading.GameObject;
         list.GemButton = Ui.Button(buttons, "GemButton", string.Empty, null, GemColor);
         list.GemButton.RectTransform.Center(new Vector2(260, 80), new Vector2(150, 0));
-        var gemIcon = Ui.Image(list.GemButton, "GemIcon", ColorRgba.White, "gem");
+        var gemIcon = Ui.Image(list.GemButton, "GemIcon", ColorRgba.White, Icons.Gem);
         gemIcon.RaycastTarget = false;
         gemIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(40, 40));
         list.gemsText = Ui.Text(list.GemButton, "Gems", "0", 30f);
@@ -139,9 +140,9 @@ public static class StationPanelViews
         card.RectTransform.Center(new Vector2(760, 520));
         Text(card, "Title", "GODOWN", 36f, new Vector2(0, -40));
         var panels = StationPanels.On(hud);
-        panels.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", "boost");
-        panels.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", "fuel");
-        panels.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", "box");
+        panels.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", Icons.Boost);
+        panels.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", Icons.Fuel);
+        panels.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", Icons.Box);
         var y = -120f;
         foreach (var row in new[] { panels.factorySpeedUI, panels.factoryCapacityUI, panels.factoryStorageUI })
         {

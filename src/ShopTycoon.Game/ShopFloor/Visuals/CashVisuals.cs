@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -31,6 +32,6 @@ public static class CashVisuals
         var zone = Parts.Pivot(root, "CollectorZone", Vector3.Zero);
         Parts.Pad(zone, "Rim", Vector3.Zero, size, Palette.CollectorZone, 0.02f);
         Parts.Pad(zone, "Inner", Vector3.Zero, size - new Vector2(0.25f), Palette.CollectorZone.Lerp(ColorRgba.White, 0.45f), 0.03f);
-        return Parts.Label(zone, "CollectLabel", new Vector3(0f, 0.4f, 0f), "Collect", ColorRgba.White, 16f, "cash");
+        return Parts.Label(zone, "CollectLabel", new Vector3(0f, 0.4f, 0f), "Collect", ColorRgba.White, 16f, Icons.Cash);
     }
 }

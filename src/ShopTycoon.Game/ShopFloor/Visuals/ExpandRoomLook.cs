@@ -30,7 +30,7 @@ public sealed class ExpandRoomLook : Component
         _open?.SetActive(open);
         if (Sign == null) return;
         Sign.Text = open ? _name : $"{_name}: {ExpandRoomVisuals.ClosedText}";
-        Sign.Icon = open ? null : "lock";
+        Sign.Icon = open ? null : Icons.Lock;
     }
 
     internal void Bind(ExpandAreaType type, string name, GameObject closed, GameObject open, FloatingLabel sign)
@@ -91,7 +91,7 @@ public static class ExpandRoomVisuals
         Parts.Pad(open, "Floor", Vector3.Zero, size, floor, 0.01f);
         Parts.Pad(open, "Rug", Vector3.Zero, size * 0.5f, floor.Shade(0.85f), 0.02f);
 
-        var sign = Parts.Label(room, "Sign", new Vector3(0f, WallHeight + 0.8f, 0f), $"{name}: {ClosedText}", ColorRgba.White, 20f, "lock");
+        var sign = Parts.Label(room, "Sign", new Vector3(0f, WallHeight + 0.8f, 0f), $"{name}: {ClosedText}", ColorRgba.White, 20f, Icons.Lock);
         var look = room.GameObject.AddComponent<ExpandRoomLook>();
         look.Bind(type, name, closed.GameObject, open.GameObject, sign);
         look.SetOpen(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -38,7 +39,7 @@ public static class FloorMarkVisuals
         var bin = Parts.Pivot(root, "TrashCan", Vector3.Zero);
         Parts.Add(bin, "Bin", PrimitiveShape.Cylinder, new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.8f, 0.6f), Palette.Steel, outline: true);
         Parts.Add(bin, "Lid", PrimitiveShape.Cylinder, new Vector3(0f, 0.84f, 0f), new Vector3(0.68f, 0.08f, 0.68f), Palette.WallTrim, shadow: false);
-        Parts.Label(bin, "TrashLabel", new Vector3(0f, 1.3f, 0f), string.Empty, ColorRgba.White, 16f, "trash");
+        Parts.Label(bin, "TrashLabel", new Vector3(0f, 1.3f, 0f), string.Empty, ColorRgba.White, 16f, Icons.Trash);
         return bin.GameObject;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
@@ -22,7 +23,7 @@ public static class LockedLookVisuals
         Parts.Pad(look, "Pad", Vector3.Zero, footprint, Palette.Ghost, 0.02f);
         Dashes(look, footprint, Palette.PickUpZone.Shade(0.8f));
         Padlock(look, new Vector3(0f, 0.35f, 0f), Palette.Gold);
-        var label = Parts.Label(look, "PriceLabel", new Vector3(0f, 1.2f, 0f), priceText, Palette.Gold, 24f, "cash");
+        var label = Parts.Label(look, "PriceLabel", new Vector3(0f, 1.2f, 0f), priceText, Palette.Gold, 24f, Icons.Cash);
         return new LockedLook(look.GameObject, label);
     }
 
@@ -33,7 +34,7 @@ public static class LockedLookVisuals
         Parts.Pad(look, "Rim", Vector3.Zero, size, Palette.UnlockZone, 0.02f);
         Parts.Pad(look, "Inner", Vector3.Zero, size - new Vector2(0.3f), Palette.UnlockZone.Lerp(ColorRgba.White, 0.55f), 0.03f);
         Padlock(look, new Vector3(0f, 0.3f, 0f), Palette.Gold);
-        var label = Parts.Label(look, "PriceLabel", new Vector3(0f, 1.1f, 0f), priceText, Palette.Gold, 24f, "cash");
+        var label = Parts.Label(look, "PriceLabel", new Vector3(0f, 1.1f, 0f), priceText, Palette.Gold, 24f, Icons.Cash);
         return new LockedLook(look.GameObject, label);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using System.Text.Json;
+using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Visuals;
@@ -36,62 +37,31 @@ public sealed record ShopScenery(
     /// <summary>The z where the godown begins (its room's front edge).</summary>
     public float GodownFrontZ => GodownRoom.Center.Z - GodownRoom.Size.Z / 2f;
 
-    /// <summary>Reads the layout file from the assets; null (with a warning) when it is missing or malformed.</summary>
-    public static ShopScenery? Load()
+    /// <summary>Reads the layout file from the assets (once); null (after the loader's error line) when it cannot be used.</summary>
+    public static ShopScenery? Load() => From(DesignerData.Load<SceneryFile>(LayoutPath));
+
+    /// <summary>Parses layout text; null (after the loader's error line) when it is malformed or incomplete.</summary>
+    public static ShopScenery? Parse(string json) => From(DesignerData.Parse<SceneryFile>(json, LayoutPath));
+
+    private static ShopScenery? From(SceneryFile? file)
     {
-        var text = AssetLocator.ReadText(LayoutPath);
-        return text == null ? null : Parse(text);
-    }
-
-    /// <summary>Parses layout text; null (with a warning) when it is malformed or lacks the floor rectangle.</summary>
-    public static ShopScenery? Parse(string json)
-    {
-        try
+        if (file == null)
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (!TryVector2(root, "floorMin", out var min) || !TryVector2(root, "floorMax", out var max))
-            {
-                Log.Warning("[ShopScenery] The layout has no floorMin/floorMax; no scenery is built.");
-                return null;
-            }
-
-            var walls = new List<SceneryBox>();
-            if (root.TryGetProperty("walls", out var wallList) && wallList.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var w in wallList.EnumerateArray())
-                {
-                    if (ReadBox(w) is { } box) walls.Add(box);
-                }
-            }
-
-            var door = root.TryGetProperty("door", out var d) ? ReadBox(d) : null;
-            var godown = root.TryGetProperty("godown", out var g) && g.TryGetProperty("room", out var room) ? ReadBox(room) : null;
-            door ??= new SceneryBox("Door", new Vector3((min.X + max.X) / 2f, 1f, walls.Count == 0 ? min.Y : walls.Min(w => w.Center.Z)), new Vector3(3f, 2f, 1f));
-            godown ??= new SceneryBox("GodownRoom", new Vector3((min.X + max.X) / 2f, 1.5f, max.Y), new Vector3(max.X - min.X, 3f, 0f));
-            var scenery = new ShopScenery(min, max, walls, door, godown, Array.Empty<ExpandRoomPlace>());
-            return scenery with { ExpandRooms = ReadRooms(root, scenery) };
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"[ShopScenery] The layout is malformed: {e.Message}");
+            Log.Warning("[ShopScenery] The layout could not be used; no scenery is built.");
             return null;
         }
+
+        var walls = file.Walls.Select(Box).ToList();
+        var scenery = new ShopScenery(file.FloorMin, file.FloorMax, walls, Box(file.Door), Box(file.Godown.Room), Array.Empty<ExpandRoomPlace>());
+        return scenery with { ExpandRooms = ReadRooms(file, scenery) };
     }
 
-    private static IReadOnlyList<ExpandRoomPlace> ReadRooms(JsonElement root, ShopScenery scenery)
+    private static SceneryBox Box(LayoutBox box) => new(box.Name, box.Center, box.Size);
+
+    private static IReadOnlyList<ExpandRoomPlace> ReadRooms(SceneryFile file, ShopScenery scenery)
     {
         var rooms = new Dictionary<ExpandAreaType, ExpandRoomPlace>();
-        if (root.TryGetProperty("expandRooms", out var list) && list.ValueKind == JsonValueKind.Array)
-        {
-            foreach (var r in list.EnumerateArray())
-            {
-                if (!r.TryGetProperty("type", out var t) || !Enum.TryParse<ExpandAreaType>(t.ToString(), true, out var type)) continue;
-                if (!TryVector2(r, "center", out var c) || !TryVector2(r, "size", out var s)) continue;
-                var left = r.TryGetProperty("doorOnLeft", out var l) && l.ValueKind == JsonValueKind.True;
-                rooms[type] = new ExpandRoomPlace(type, c, s, left);
-            }
-        }
+        foreach (var r in file.ExpandRooms) rooms[r.Type] = new ExpandRoomPlace(r.Type, r.Center, r.Size, r.DoorOnLeft);
 
         // Rooms the file leaves out: two beside each side wall, splitting the shop's depth.
         var front = scenery.FrontZ;
@@ -114,41 +84,33 @@ public sealed record ShopScenery(
 
         return rooms.Values.OrderBy(r => r.Type).ToArray();
     }
+}
 
-    private static SceneryBox? ReadBox(JsonElement e)
-    {
-        if (e.ValueKind != JsonValueKind.Object || !TryVector3(e, "center", out var c) || !TryVector3(e, "size", out var s)) return null;
-        var name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? string.Empty : string.Empty;
-        return new SceneryBox(name, c, s);
-    }
+/// <summary>The part of the layout file the scenery reads.</summary>
+internal sealed class SceneryFile
+{
+    public Vector2 FloorMin { get; init; }
 
-    private static bool TryVector3(JsonElement e, string name, out Vector3 v)
-    {
-        v = default;
-        if (!TryNumbers(e, name, 3, out var n)) return false;
-        v = new Vector3(n[0], n[1], n[2]);
-        return true;
-    }
+    public Vector2 FloorMax { get; init; }
 
-    private static bool TryVector2(JsonElement e, string name, out Vector2 v)
-    {
-        v = default;
-        if (!TryNumbers(e, name, 2, out var n)) return false;
-        v = new Vector2(n[0], n[1]);
-        return true;
-    }
+    public IReadOnlyList<LayoutBox> Walls { get; init; } = [];
 
-    private static bool TryNumbers(JsonElement e, string name, int count, out float[] numbers)
-    {
-        numbers = new float[count];
-        if (!e.TryGetProperty(name, out var a) || a.ValueKind != JsonValueKind.Array || a.GetArrayLength() != count) return false;
-        var i = 0;
-        foreach (var item in a.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Number) return false;
-            numbers[i++] = item.GetSingle();
-        }
+    public LayoutBox Door { get; init; } = new();
 
-        return true;
-    }
+    public GodownLayout Godown { get; init; } = new();
+
+    public IReadOnlyList<ExpandRoomFile> ExpandRooms { get; init; } = [];
+}
+
+/// <summary>An extra room placed in the layout file.</summary>
+internal sealed class ExpandRoomFile
+{
+    public ExpandAreaType Type { get; init; }
+
+    public Vector2 Center { get; init; }
+
+    public Vector2 Size { get; init; }
+
+    [OptionalInData]
+    public bool DoorOnLeft { get; init; }
 }

@@ -66,6 +66,30 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_text_naming_a_font_is_measured_with_that_font()
+    {
+        _scene.Runtime.Services.Set<ITextMeasurer>(new FontMeasurer());
+        _text.Content = "abcd";
+        Assert.Equal(40f, _text.PreferredSize().X);
+
+        _text.FontKey = FontMeasurer.Wide;
+        Assert.Equal(80f, _text.PreferredSize().X);
+
+        _text.FontKey = "a font the window was not given";
+        Assert.Equal(40f, _text.PreferredSize().X);
+    }
+
+    // 10 per character; the "wide" font 20.
+    private sealed class FontMeasurer(float perChar = 10f) : ITextMeasurer
+    {
+        public const string Wide = "wide";
+
+        public Vector2 Measure(string text, float fontSize, bool bold) => new(text.Length * perChar, 12f);
+
+        public ITextMeasurer ForFont(string fontKey) => fontKey == Wide ? new FontMeasurer(20f) : this;
+    }
+
+    [Fact]
     public void Line_breaks_and_styled_runs_lay_out_side_by_side()
     {
         _text.Content = "<color=#FF0000>50</color> cash\nnext";

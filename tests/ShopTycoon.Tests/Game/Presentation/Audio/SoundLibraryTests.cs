@@ -57,7 +57,7 @@ public sealed class SoundLibraryTests
     {
         Assert.Null(SoundLibrary.Effect("add"));
         Assert.Equal(1f, SoundSettings.Parse("{}").EffectGain("cash"));
-        Assert.Equal(0.5f, SoundSettings.Parse("""{ "effects": { "cash": 0.5 } }""").EffectGain("cash"));
+        Assert.Equal(0.5f, SoundSettings.Parse("""{ "effects": { "cash": 0.5 }, "musicVolume": 0.4 }""").EffectGain("cash"));
         Assert.Equal(1f, SoundSettings.Parse("not json").MusicGain);
     }
 

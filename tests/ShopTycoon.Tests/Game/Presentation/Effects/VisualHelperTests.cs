@@ -100,8 +100,37 @@ public sealed class VisualHelperTests : IDisposable
         Assert.Equal(Vector3.Zero, ps.Particles[0].Position);
         flow.Trigger();
         _runtime.StepSeconds(1f);
-        Assert.Equal(2f, ps.Particles[0].Position.X, 1);
-        Assert.Equal(new Vector3(10, 0, 0), ps.Particles[1].Position);
+        Assert.Equal(2f, Assert.Single(ps.Particles).Position.X, 1); // the one at the target was taken in at once
+    }
+
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(7.3f, -9.81f)] // a step that never divides the distance, and a particle that falls on its own
+    public void Flow_particles_reach_their_target_without_passing_it_and_the_flow_ends(float speed, float fallSpeed)
+    {
+        var obj = new GameObject(_runtime, "Sparks");
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.GravityModifier = fallSpeed == 0f ? 0f : 1f;
+        ps.MaxParticles = 4;
+        var flow = obj.AddComponent<FlowParticles>();
+        flow.speed = speed;
+        flow.target = new GameObject(_runtime, "Target").Transform;
+        flow.target.Position = new Vector3(3, 1, 0);
+        _runtime.Step(1 / 60f);
+        ps.SetParticles([new Particle { Position = Vector3.Zero, Velocity = new Vector3(0, fallSpeed, 0), Lifetime = 100 }]);
+        flow.Trigger();
+
+        var distances = new List<float>();
+        for (var frame = 0; frame < 600 && ps.ParticleCount > 0; frame++)
+        {
+            _runtime.Step(1 / 60f);
+            if (ps.ParticleCount > 0) distances.Add(Vector3.Distance(ps.Particles[0].Position, flow.target.Position));
+        }
+
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(flow.triggerFlow);
+        for (var i = 1; i < distances.Count; i++) Assert.True(distances[i] < distances[i - 1], $"frame {i}: {distances[i]} after {distances[i - 1]}");
     }
 
     [Fact]

@@ -48,6 +48,16 @@ public sealed class HindiCorrectorTests
         { "\u095F", ";+" },
         { "\u092B\u093C\u094D", "\u00B6+" },
         { "\u095E\u094D", "\u00B6+" },
+        // nna, rra and llla, in one code unit or two, take the nukta dot after their letter; the short i moves past them
+        { "\u0929", "u+" },
+        { "\u0928\u093C", "u+" },
+        { "\u0929\u093F", "fu+" },
+        { "\u0928\u093C\u093F", "fu+" },
+        { "\u0929\u094D\u0928", "U+u" },
+        { "\u0931", "j+" },
+        { "\u0930\u093C\u093F", "fj+" },
+        { "\u0934", "G+" },
+        { "\u0933\u093C\u093F", "fG+" },
         // nukta letters, anusvara, chandrabindu, visarga, vowels
         { "पढ़ाई", "i<+kbZ" },
         { "फ़ोन", "Q+ksu" },

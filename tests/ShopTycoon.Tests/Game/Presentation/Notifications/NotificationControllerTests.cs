@@ -180,11 +180,13 @@ public sealed class NotificationControllerTests : IDisposable
 
         controller.RemovedSheduleNotifications();
 
-        Assert.Empty(Facility.Scheduled);
+        // The cancel is followed by the start's reminders again: only the daily and the retention reminders are left.
+        Assert.Equal(2, Facility.Scheduled.Count);
+        Assert.DoesNotContain(Facility.Scheduled, n => n.Content.Title == "EMI day");
         Assert.Equal(displayedClears + 1, Facility.ClearDisplayedCount);
         var saved = SavedProfile;
-        Assert.False(saved.isDailyReqwardNotificationSet);
-        Assert.False(saved.isRetentionNotificationScheduled);
+        Assert.True(saved.isDailyReqwardNotificationSet);
+        Assert.True(saved.isRetentionNotificationScheduled);
         Assert.False(saved.isEmiUnlockNotificationScheduled);
 
         controller.OnTutorialCompleted();

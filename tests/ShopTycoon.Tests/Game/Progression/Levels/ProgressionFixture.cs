@@ -70,7 +70,7 @@ internal sealed class ProgressionFixture : IDisposable
 
     public ProgressionManager InstallLevels(LevelSettings? settings = null)
     {
-        Levels = ProgressionInstaller.Install(hud: Hud, settings: settings ?? new LevelSettings());
+        Levels = ProgressionInstaller.Install(hud: Hud, settings: settings ?? LevelSettings.Load());
         return Levels;
     }
 

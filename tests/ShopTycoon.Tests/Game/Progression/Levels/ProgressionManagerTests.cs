@@ -29,7 +29,7 @@ public sealed class LevelCurveTests
     public void The_requirement_grows_by_half_and_rounds_down_to_fifteen(int level, int expected)
     {
         Assert.Equal(expected, LevelCurve.CalculateXP(level, 30, 1.5f, 15));
-        Assert.Equal(expected, new LevelSettings().Requirement(level));
+        Assert.Equal(expected, LevelSettings.Load().Requirement(level));
     }
 
     [Fact]
