@@ -1,6 +1,6 @@
 using System.Globalization;
-using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.Progression.FreeFuel;
@@ -14,49 +14,45 @@ public enum RewardState
 }
 
 /// <summary>fuel_exchange.json: the fuel icon's cycle and the shop's two exchanges.</summary>
-public sealed record FuelExchangeSettings
+public sealed record FuelExchangeSettings : IDesignerCatalogue
 {
     public const string AssetPath = "data/fuel_exchange.json";
 
-    private static FuelExchangeSettings? _default;
-    private static readonly object Gate = new();
+    [InRange(1)]
+    public int FreeFuelAvailableAfterHours { get; init; }
 
-    public int FreeFuelAvailableAfterHours { get; init; } = 6;
+    [InRange(0)]
+    public int AdsPerCycle { get; init; }
 
-    public int AdsPerCycle { get; init; } = 3;
+    [InRange(1)]
+    public int FuelGrantAmount { get; init; }
 
-    public int FuelGrantAmount { get; init; } = 1;
-
-    public float RefreshSeconds { get; init; } = 0.25f;
+    [InRange(0.02)]
+    public float RefreshSeconds { get; init; }
 
     public IReadOnlyList<GemToCash> GemToCash { get; init; } = [];
 
     public IReadOnlyList<CashToFuel> CashToFuel { get; init; } = [];
 
-    /// <summary>The shipped set, read on first use; a missing or malformed file gives the defaults with a warning.</summary>
+    /// <summary>The shipped set (read once by the designer-data loader); an unusable file gives an empty set after its error line.</summary>
     public static FuelExchangeSettings Default
     {
         get
         {
-            lock (Gate)
-            {
-                if (_default != null) return _default;
-                var text = AssetLocator.ReadText(AssetPath);
-                var read = text == null ? null : ShopFloorJson.Parse<FuelExchangeSettings>(text, AssetPath);
-                if (read == null) Log.Warning($"[FuelExchange] Using built-in defaults for '{AssetPath}'.");
-                _default = read ?? new FuelExchangeSettings();
-                foreach (var problem in _default.Validate()) Log.Warning("[FuelExchange] " + problem);
-                return _default;
-            }
+            var read = DesignerData.Load<FuelExchangeSettings>(AssetPath);
+            if (read != null) return read;
+            Log.Error($"[FuelExchange] '{AssetPath}' could not be used; the fuel icon and the exchange offer nothing.");
+            return new FuelExchangeSettings();
         }
     }
 
     public IEnumerable<string> Validate()
     {
-        if (CashToFuel.All(e => e.Id != 0)) yield return "The cash-to-fuel list has no entry 0, which the fuel icon offers.";
-        if (CashToFuel.Any(e => e.Cash < 0 || e.Fuel <= 0) || GemToCash.Any(e => e.Gems < 0 || e.Cash <= 0))
-            yield return "An exchange entry has a negative price or gives nothing.";
-        if (FreeFuelAvailableAfterHours <= 0) yield return "The free fuel must come back after a positive number of hours.";
+        if (CashToFuel.All(e => e.Id != 0)) yield return "cashToFuel has no entry 0, which the fuel icon offers.";
+        if (CashToFuel.Any(e => e.Cash < 0 || e.Fuel <= 0)) yield return "a cashToFuel entry has a negative price or gives no fuel.";
+        if (GemToCash.Any(e => e.Gems < 0 || e.Cash <= 0)) yield return "a gemToCash entry has a negative price or gives no cash.";
+        if (CashToFuel.Select(e => e.Id).Distinct().Count() != CashToFuel.Count || GemToCash.Select(e => e.Id).Distinct().Count() != GemToCash.Count)
+            yield return "an exchange list names an id twice.";
     }
 }
 

@@ -143,7 +143,8 @@ public sealed class FreeFuelPayOutManager : Component
         while (true)
         {
             UpdateUI();
-            yield return new WaitSeconds(settings.RefreshSeconds);
+            if (settings.RefreshSeconds > 0) yield return new WaitSeconds(settings.RefreshSeconds);
+            else yield return null;
         }
     }
 }

@@ -38,7 +38,7 @@ public static class GodownInstaller
         helperObj.Transform.Position = settings.Helper.Post;
         helperObj.SetActive(false);
         var agent = helperObj.AddComponent<NavAgent>();
-        agent.Speed = settings.Helper.WalkSpeed;
+        agent.Speed = settings.Helper.Shift.WalkSpeed;
         var animator = helperObj.AddComponent<Animator>();
         animator.Graph = CharacterAnimation.Build("isWorking", "fix", "fuel");
         var zembo = helperObj.AddComponent<ZemboGodownManager>();

@@ -1,18 +1,17 @@
-using System.Text.Json.Serialization;
+using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Facts;
+using ShopTycoon.Game.ShopFloor.Godown.Panel;
 using ShopTycoon.Game.ShopFloor.WireGame;
+using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Godown;
 
-/// <summary>godown.json: the factory station, the godown helper and the wire-connect puzzle. Read once.</summary>
-public sealed record GodownSettings
+/// <summary>godown.json: the factory station, the godown helper and the wire-connect puzzle.</summary>
+public sealed record GodownSettings : IDesignerCatalogue
 {
     public const string FileName = "godown.json";
-
-    private static GodownSettings? _default;
-    private static readonly object Gate = new();
 
     public FactoryPanelSettings Panel { get; init; } = new();
 
@@ -20,30 +19,25 @@ public sealed record GodownSettings
 
     public WireGameSettings Wires { get; init; } = new();
 
-    /// <summary>The shipped set, read on first use; a missing or malformed file gives the built-in defaults with a warning.</summary>
+    /// <summary>The shipped set (read once by the designer-data loader); an unusable file gives an empty set after its error line.</summary>
     public static GodownSettings Default
     {
         get
         {
-            lock (Gate)
-            {
-                if (_default != null) return _default;
-                var read = ShopFloorJson.Load<GodownSettings>(FileName);
-                if (read == null) Log.Warning($"[GodownSettings] Using built-in defaults for '{FileName}'.");
-                _default = read ?? new GodownSettings();
-                foreach (var problem in _default.Validate()) Log.Warning("[GodownSettings] " + problem);
-                return _default;
-            }
+            var read = DesignerData.Load<GodownSettings>(ShopFloorData.Folder + FileName);
+            if (read != null) return read;
+            Log.Error($"[GodownSettings] '{FileName}' could not be used; the godown's stations and helper have no values.");
+            return new GodownSettings();
         }
     }
 
-    /// <summary>The limits the rules rely on that this set breaks (empty when it is sound).</summary>
     public IEnumerable<string> Validate()
     {
-        if (Helper.ShiftSeconds <= 0) yield return "The helper's shift must be longer than 0 s.";
-        if (Helper.RepairSeconds <= 0 || Helper.RefuelSeconds <= 0) yield return "The helper's routines must take time.";
-        if (Wires.Count is < 1 or > WirePalette.ColourCount) yield return $"The puzzle's wire count {Wires.Count} is outside 1..{WirePalette.ColourCount}; it is clamped.";
-        if (Panel.PriceFactor <= 0) yield return "The upgrade price factor must be positive.";
+        if (Wires.SocketRadius * 2 >= Wires.RowStep) yield return "wires.socketRadius reaches the next row's socket.";
+        foreach (var row in FactoryUpgrades.RowOrder)
+        {
+            if (Panel.Rows.All(r => r.Row != row)) yield return $"panel.rows has no icon for the {row} row.";
+        }
     }
 }
 
@@ -51,91 +45,105 @@ public sealed record GodownSettings
 public sealed record FactoryPanelSettings
 {
     /// <summary>From this tutorial step until the tutorial ends the station offers no buttons (the rows stay bound).</summary>
-    public int TutorialStepHidingButtons { get; init; } = 7;
+    [InRange(0)]
+    public int TutorialStepHidingButtons { get; init; }
 
     /// <summary>More construction time left than this reads "Skip 1 Hour", else "Complete Now".</summary>
-    public double AdSkipMinutes { get; init; } = 60;
+    [InRange(0)]
+    public double AdSkipMinutes { get; init; }
 
     /// <summary>Row price = ceil(base × level × factor).</summary>
-    public double PriceFactor { get; init; } = 1.5;
+    [InRange(0.01)]
+    public double PriceFactor { get; init; }
 
     /// <summary>Rows of a table whose unlock zone is free are priced from this base.</summary>
-    public int MinimumBasePrice { get; init; } = 100;
+    [InRange(1)]
+    public int MinimumBasePrice { get; init; }
 
-    public int UpgradeXp { get; init; } = 15;
+    [InRange(0)]
+    public int UpgradeXp { get; init; }
 
     /// <summary>Production time × this per speed level bought.</summary>
-    public float SpeedFactor { get; init; } = 0.98f;
+    [InRange(0.01, 1)]
+    public float SpeedFactor { get; init; }
 
     public IReadOnlyList<FactoryRowLook> Rows { get; init; } = [];
 
-    /// <summary>The icon key of a row (a plain box when the data names none).</summary>
+    /// <summary>The icon key of a row.</summary>
     public string IconOf(FactoryStat row) => Rows.FirstOrDefault(r => r.Row == row)?.Icon ?? "box";
 }
 
 public sealed record FactoryRowLook
 {
-    [JsonConverter(typeof(JsonStringEnumConverter<FactoryStat>))]
     public FactoryStat Row { get; init; }
 
-    public string Icon { get; init; } = "box";
+    public string Icon { get; init; } = string.Empty;
 }
 
-/// <summary>The godown helper's shift, pay, routines and notice banner.</summary>
+/// <summary>The godown helper's shift, routines and notice banner.</summary>
 public sealed record GodownHelperSettings
 {
-    public float ShiftSeconds { get; init; } = 1800f;
+    /// <summary>His paid shift; its salary is per active factory table.</summary>
+    public ShiftHelperSettings Shift { get; init; } = new();
 
     /// <summary>Where he waits when no factory needs him.</summary>
-    public System.Numerics.Vector3 Post { get; init; }
+    public Vector3 Post { get; init; }
 
-    /// <summary>Hire price per active factory table.</summary>
-    public int SalaryPerTable { get; init; } = 200;
+    [InRange(0.01)]
+    public float RepairSeconds { get; init; }
 
-    public float RepairSeconds { get; init; } = 10f;
+    [InRange(0.01)]
+    public float RefuelSeconds { get; init; }
 
-    public float RefuelSeconds { get; init; } = 8f;
+    [InRange(0)]
+    public float ArriveDistance { get; init; }
 
-    public int HireXp { get; init; } = 5;
+    [InRange(0)]
+    public float BannerInSeconds { get; init; }
 
-    public float WalkSpeed { get; init; } = 3.5f;
+    [InRange(0)]
+    public float BannerHoldSeconds { get; init; }
 
-    public float ArriveDistance { get; init; } = 0.1f;
+    [InRange(0)]
+    public float BannerOutSeconds { get; init; }
 
-    public float BannerInSeconds { get; init; } = 1f;
-
-    public float BannerHoldSeconds { get; init; } = 5f;
-
-    public float BannerOutSeconds { get; init; } = 1f;
-
-    public float BannerHiddenX { get; init; } = -1200f;
+    public float BannerHiddenX { get; init; }
 }
 
 /// <summary>The wire-connect puzzle, in puzzle units.</summary>
 public sealed record WireGameSettings
 {
-    public int Count { get; init; } = 4;
+    /// <summary>Wires drawn from the six colours (held to 1..6).</summary>
+    public int Count { get; init; }
 
     /// <summary>Horizontal distance of plugs and sockets from the centre.</summary>
-    public float XPos { get; init; } = 4f;
+    [InRange(0.1)]
+    public float XPos { get; init; }
 
     /// <summary>Spacing that centres the rows (the first row's y = spacing × (count − 1) × −0.5).</summary>
-    public float Spacing { get; init; } = 1.5f;
+    [InRange(0)]
+    public float Spacing { get; init; }
 
     /// <summary>Distance between rows.</summary>
-    public float RowStep { get; init; } = 1.5f;
+    [InRange(0.1)]
+    public float RowStep { get; init; }
 
     /// <summary>A plug rests this far right of its cable's fixed end.</summary>
-    public float PlugOffset { get; init; } = 0.5f;
+    [InRange(0)]
+    public float PlugOffset { get; init; }
 
     /// <summary>A press this close to a plug grabs it.</summary>
-    public float GrabRadius { get; init; } = 0.6f;
+    [InRange(0.01)]
+    public float GrabRadius { get; init; }
 
     /// <summary>A plug this close to a socket touches it.</summary>
-    public float SocketRadius { get; init; } = 0.7f;
+    [InRange(0.01)]
+    public float SocketRadius { get; init; }
 
     /// <summary>Half the puzzle area's width and height (what the panel shows).</summary>
-    public float HalfWidth { get; init; } = 6f;
+    [InRange(0.1)]
+    public float HalfWidth { get; init; }
 
-    public float HalfHeight { get; init; } = 3.6f;
+    [InRange(0.1)]
+    public float HalfHeight { get; init; }
 }

@@ -85,7 +85,7 @@ public readonly record struct FactoryRowState(FactoryStat Row, int Level, int Ma
 /// <summary>The factory's three upgrade rows: speed, production (boxes per fuel load) and storage.</summary>
 public static class FactoryUpgrades
 {
-    public static readonly FactoryStat[] Rows = [FactoryStat.Speed, FactoryStat.Production, FactoryStat.Storage];
+    public static readonly FactoryStat[] RowOrder = [FactoryStat.Speed, FactoryStat.Production, FactoryStat.Storage];
 
     /// <summary>ceil(base × level × factor), held inside the int range.</summary>
     public static int Price(int basePrice, int level, double factor) =>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Facts;
+using ShopTycoon.Game.ShopFloor.Staff;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
@@ -14,7 +16,7 @@ namespace ShopTycoon.Game.ShopFloor.Godown.Zembo;
 /// the godown's factories with the player's fuel (<see cref="GodownErrands"/>), and goes back to his post when none
 /// needs him. His hire price is 200 per active factory, fixed when the scene starts.
 /// </summary>
-public sealed class ZemboGodownManager : Component, IGodownHelperHire
+public sealed class ZemboGodownManager : HiredHelper, IGodownHelperHire
 {
     public enum State
     {
@@ -32,7 +34,6 @@ public sealed class ZemboGodownManager : Component, IGodownHelperHire
     public Vector3 startPos;
     public NavAgent? agent;
     public Animator? animator;
-    public bool isActive;
     public FactoryManager? factoryManager;
 
     /// <summary>The work progress over his head, 0 to 1, and whether it shows.</summary>
@@ -43,16 +44,12 @@ public sealed class ZemboGodownManager : Component, IGodownHelperHire
     /// <summary>The fuel can he carries while refuelling.</summary>
     public GameObject? fuelObject;
 
-    public DateTime timeEnd;
     public float timerImg;
     public string timerText = "0s";
 
-    /// <summary>His HUD icon (shown while on shift) and his hire zone.</summary>
+    /// <summary>His HUD icon (shown while on shift).</summary>
     public GameObject? UIIcon;
 
-    public GameObject? UnlockObj;
-
-    public int salary;
     public GodownHelperSettings settings = new();
 
     private GodownErrands? _errands;
@@ -96,10 +93,11 @@ public sealed class ZemboGodownManager : Component, IGodownHelperHire
         _legs.Agent = agent;
         _legs.ArriveDistance = settings.ArriveDistance;
         Errands.Post = startPos;
-        UnlockObj ??= FindHireZone();
+        if (!GameObject.Exists(unlockObj)) unlockObj = FindHireZone();
+        var shift = StartShift(settings.Shift, ShiftRecord.GodownHelper, 1, Loc.Ui("shift_ending_zembo"), Loc.Ui("shift_over_zembo"), null,
+            OnShiftEnded);
         UpdateSalary();
-        timeEnd = DateTimeText.Read(SaveGameManager.gameTimeData?.ZemboTimeEnd);
-        if (SaveGameManager.workerSaveData is { isZemboUnlocked: true }) Activate(grantXp: false);
+        if (shift.IsOnShift) Activate(grantXp: false);
         else LockZembo();
         Errands.CheckFactoryToRepair();
     }
@@ -111,13 +109,10 @@ public sealed class ZemboGodownManager : Component, IGodownHelperHire
         Errands.Tick(Time.Delta);
         progressionImage = Errands.Progress;
         if (!isActive) return;
-        var now = Runtime.Clock.Now;
-        var shift = Shift;
-        var fill = shift.Fill(now);
+        var fill = Shift.RemainingRatio;
         if (Math.Abs(fill - timerImg) > 0.001f) timerImg = fill;
-        var text = shift.TimerText(now);
+        var text = ShopTime.ShiftTimerText(Shift.Remaining);
         if (text != timerText) timerText = text;
-        if (shift.IsOver(now)) LockZembo();
     }
 
     protected override void OnDestroy()
@@ -127,23 +122,15 @@ public sealed class ZemboGodownManager : Component, IGodownHelperHire
 
     // ----- hiring -----
 
-    /// <summary>The shift window saved in the time record.</summary>
-    public HelperShiftWindow Shift => new(DateTimeText.Read(SaveGameManager.gameTimeData?.ZemboTimeStart), timeEnd);
-
     /// <summary>Hires him (after his zone's payment or the helper ad; <see cref="setTimer"/> follows).</summary>
-    public void ActivateZembo() => Activate(grantXp: true);
-
-    /// <summary>Starts a shift of <see cref="GodownHelperSettings.ShiftSeconds"/> from now.</summary>
-    public void setTimer()
+    public void ActivateZembo()
     {
-        var shift = HelperShiftWindow.Begin(Runtime.Clock.Now, settings.ShiftSeconds);
-        timeEnd = shift.End;
-        var record = SaveGameManager.gameTimeData;
-        if (record == null) return;
-        record.ZemboTimeStart = DateTimeText.Write(shift.Start);
-        record.ZemboTimeEnd = DateTimeText.Write(shift.End);
-        SaveGameManager.SaveGameTimeData();
+        Shift.Hire();
+        Activate(grantXp: true);
     }
+
+    /// <summary>Starts a shift from now (no phone notification is scheduled for him).</summary>
+    public void setTimer() => Shift.BeginShift();
 
     /// <summary>The helper ad's reward: a shift as if paid.</summary>
     public void OnHireAdGranted()
@@ -155,25 +142,16 @@ public sealed class ZemboGodownManager : Component, IGodownHelperHire
     /// <summary>Ends his employment: he goes back to his post and his zone sells him again.</summary>
     public void LockZembo()
     {
-        HudButtons.SetActive(UIIcon, false);
-        Errands.Lock();
-        var record = SaveGameManager.workerSaveData;
-        if (record != null)
-        {
-            record.isZemboUnlocked = false;
-            SaveGameManager.SaveWorkerSaveData();
-        }
-
-        isActive = false;
-        HudButtons.SetActive(UnlockObj, true);
+        if (Shift.IsOnShift) Shift.EndShift();
+        else OnShiftEnded();
+        Shift.Release();
     }
 
-    /// <summary>The hire price: <see cref="GodownHelperSettings.SalaryPerTable"/> × the active factories, from the records.</summary>
+    /// <summary>The hire price: the salary per table × the active factories, from the records (fixed at the scene start).</summary>
     public void UpdateSalary()
     {
         var tables = factoryManager?.factoryList ?? [];
-        salary = settings.SalaryPerTable * tables.Count(t => SaveGameManager.isFactoryActive((int)t.productType));
-        UnlockObj?.GetComponent<IUnlockPriceTarget>()?.SetUnlockPrice(salary);
+        Shift.UpdateSalary(tables.Count(t => SaveGameManager.isFactoryActive((int)t.productType)));
     }
 
     /// <summary>The first active factory in list order that needs him.</summary>
@@ -184,17 +162,14 @@ public sealed class ZemboGodownManager : Component, IGodownHelperHire
     private void Activate(bool grantXp)
     {
         HudButtons.SetActive(UIIcon, true);
-        var record = SaveGameManager.workerSaveData;
-        if (record != null)
-        {
-            record.isZemboUnlocked = true;
-            SaveGameManager.SaveWorkerSaveData();
-        }
-
-        HudButtons.SetActive(UnlockObj, false);
-        isActive = true;
-        if (grantXp) ShopFacts.Publish(new HelperHired(Helper.GodownHelper, settings.HireXp));
+        if (grantXp) ShopFacts.Publish(new HelperHired(Helper.GodownHelper, settings.Shift.HireXp));
         Errands.Start();
+    }
+
+    private void OnShiftEnded()
+    {
+        HudButtons.SetActive(UIIcon, false);
+        Errands.Lock();
     }
 
     private GodownErrands MakeErrands()

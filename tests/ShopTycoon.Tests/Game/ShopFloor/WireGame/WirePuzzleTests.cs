@@ -7,7 +7,7 @@ namespace ShopTycoon.Tests.Game.ShopFloor.WireGame;
 
 public sealed class WirePuzzleTests
 {
-    private static readonly WireGameSettings Settings = new();
+    private static readonly WireGameSettings Settings = GodownSettings.Default.Wires;
 
     private static WirePuzzle Make(int seed = 3, WireGameSettings? settings = null) => new(settings ?? Settings, new SeededRandom(seed));
 
