@@ -95,6 +95,7 @@ public sealed record ShopFloorData
         if (Layout.Carrier.CarrySlots.Count < Math.Max(Carrier.PickUpRow.MaxLevel, Carrier.BoostPickup))
             yield return "The carrier has fewer carry slots than the highest carry capacity.";
         if (Pools.Notes < new CashCapacity(Cash).Capacity) yield return "The note pool is smaller than one full pile.";
+        foreach (var problem in Layout.Validate()) yield return problem;
     }
 
     /// <summary>First-run billing time of the customer record.</summary>

@@ -2,6 +2,7 @@ using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Godown.Panel;
 using ShopTycoon.Game.ShopFloor.Godown.Zembo;
 using ShopTycoon.Game.ShopFloor.WireGame;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Navigation;
@@ -32,6 +33,11 @@ public static class GodownInstaller
             station.godownTable = table;
             station.settings = settings.Panel;
             stations.Add(station);
+            // The table's pick-up zone is also its factory station: the zone tells both.
+            foreach (var zone in table.GameObject.GetComponentsInChildren<StationZone>(includeInactive: true))
+            {
+                if (zone.station == table) zone.station = new BothStations(table, station);
+            }
         }
 
         var helperObj = new GameObject(root.Runtime, HelperName, root.Transform);
@@ -62,5 +68,27 @@ public static class GodownInstaller
         }
 
         return new GodownFeatures(zembo, wireGame, stations);
+    }
+}
+
+/// <summary>One zone serving two stations (the table's pick-up and its factory station), in order.</summary>
+internal sealed class BothStations(IPlayerStation first, IPlayerStation second) : IPlayerStation
+{
+    public void PlayerEntered()
+    {
+        first.PlayerEntered();
+        second.PlayerEntered();
+    }
+
+    public void PlayerStays()
+    {
+        first.PlayerStays();
+        second.PlayerStays();
+    }
+
+    public void PlayerLeft()
+    {
+        first.PlayerLeft();
+        second.PlayerLeft();
     }
 }

@@ -28,7 +28,7 @@ namespace ShopTycoon.Game.ShopFloor.Products;
 /// place-in-line slots for shoppers. The object stays inactive until the shelf is built; its own trigger is the
 /// player's stocking zone.
 /// </summary>
-public sealed class Shelf : Component, IGemFinishable
+public sealed class Shelf : Component, IGemFinishable, Zones.IPlayerStation
 {
     public productInfoSaveData? productData;
     public ShelfTimeData? shelfTimeData;
@@ -303,9 +303,9 @@ public sealed class Shelf : Component, IGemFinishable
 
     // ----- the player at the shelf -----
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The owner stepped into the shelf's stocking zone (its <see cref="Zones.StationZone"/>).</summary>
+    public void PlayerEntered()
     {
-        if (!PlayerController.AcceptsZoneEntry(other)) return;
         isPlayerEnter = true;
         ShopFacts.Publish(new PlayerAtStation(Station.Shelf));
         var hud = Hud;
@@ -339,9 +339,21 @@ public sealed class Shelf : Component, IGemFinishable
         StartStockingPass();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>
+    /// Every frame the owner stands in the zone: he is at the shelf (a tutorial step that comes while he stands here
+    /// hears it), and a stocking pass starts whenever he carries this shelf's boxes and it has room.
+    /// </summary>
+    public void PlayerStays()
     {
-        if (other.Tag != PlayerController.PlayerTag) return;
+        ShopFacts.Publish(new PlayerAtStation(Station.Shelf));
+        if (IsStocking || productList.Count >= PlayerStockCap) return;
+        var player = playerController ?? PlayerController.instance;
+        if (player != null && player.productList.Exists(p => p.GetComponent<Product>()?.productId == productId)) StartStockingPass();
+    }
+
+    /// <summary>The owner stepped out of the stocking zone.</summary>
+    public void PlayerLeft()
+    {
         isPlayerEnter = false;
         var hud = Hud;
         if (hud == null) return;

@@ -5,6 +5,7 @@ using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Navigation;
 using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -314,6 +315,11 @@ public static class UnlockInstaller
         body.Offset = new Vector3(0, 0.6f, 0);
         body.Color = new ColorRgba(90, 160, 230);
         body.Outline = true;
+        // Nobody walks through a stand-in; one standing from the start is also kept off the shoppers' paths.
+        var solid = obj.AddComponent<BoxCollider>();
+        solid.Size = body.Size;
+        solid.Center = body.Offset;
+        if (active) root.Runtime.Services.TryGet<NavigationSystem>()?.Floor?.AddObstacle(solid);
         options.Dress?.Invoke(obj, kind);
         obj.SetActive(active);
         return obj;

@@ -6,6 +6,7 @@ using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.ShopFloor.WireGame;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
@@ -19,7 +20,7 @@ namespace ShopTycoon.Game.ShopFloor.Godown.Panel;
 /// (gems, or an ad that skips an hour), and the upgrade panel with its speed, production and storage rows. Leaving
 /// takes every button, binding and open puzzle away.
 /// </summary>
-public sealed class FactoryTrigger : Component
+public sealed class FactoryTrigger : Component, IPlayerStation
 {
     public GodownTable? godownTable;
     public FactoryPanelSettings settings = new();
@@ -35,28 +36,28 @@ public sealed class FactoryTrigger : Component
 
     // ----- life cycle -----
 
-    protected override void Update()
+    // ----- the station's zone -----
+
+    public void PlayerEntered()
+    {
+        if (godownTable != null) Enter();
+    }
+
+    /// <summary>The factory changes while the player stands there (its fuel runs out, a helper refuels it): the buttons follow.</summary>
+    public void PlayerStays()
     {
         if (!_inside || godownTable == null) return;
-        // The factory changes while the player stands there (its fuel runs out, a helper refuels it): follow it.
         var now = Choose();
         if (now != _shown) ShowButtons(now);
-        if (_shown.HasFlag(FactoryButtons.GemComplete) && UIController.instance?.gemCount != null)
-            UIController.instance.gemCount.Content = godownTable.GemToUse.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var hud = UIController.instance;
+        if (_shown.HasFlag(FactoryButtons.GemComplete) && hud?.gemCount != null)
+            hud.gemCount.Content = godownTable.GemToUse.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (hud != null && GameObject.Exists(hud.factoryUpgradeUI) && hud.factoryUpgradeUI!.ActiveSelf) UpdateUI();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void PlayerLeft()
     {
-        if (!PlayerController.AcceptsZoneEntry(other) || godownTable == null) return;
-        Enter();
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.Tag != PlayerController.PlayerTag || !_inside) return;
-        Exit();
+        if (_inside) Exit();
     }
 
     protected override void OnDisable()
