@@ -264,7 +264,9 @@ public sealed class FactoryTrigger : Component, IPlayerStation
         var state = FactoryUpgrades.Describe(godownTable, row, GameData.instance?.cash ?? 0, settings);
         if (ui.PriceText != null) ui.PriceText.Content = state.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (ui.LvlText != null) ui.LvlText.Content = Loc.Ui("FAC_Level").GetLocalizedString() + state.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (ui.icon != null) ui.icon.Icon = settings.IconOf(row);
+        // The row's own icon image (its first child named so), else the row's icon field.
+        var icon = ui.UIObject?.Transform.Find("Icon")?.GameObject.GetComponent<Image>() ?? ui.icon;
+        if (icon != null && icon != ui.UIObject?.GetComponent<Image>()) icon.Icon = settings.IconOf(row);
         if (ui.upgradeButton != null)
         {
             ui.upgradeButton.Interactable = state.Affordable;
