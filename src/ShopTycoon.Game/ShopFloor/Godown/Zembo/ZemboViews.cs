@@ -53,7 +53,7 @@ public static class ZemboViews
         Label(banner, "Text", Loc.Ui("ZEMBO_NoFuel"), 24f, HudTheme.TextMain, UiAlignment.MiddleLeft, bold: true).RectTransform.Stretch(84, 14, 8, 8);
 
         var label = new GameObject(zembo.Runtime, "WorkProgress", zembo.Transform).AddComponent<FloatingLabel>();
-        label.Offset = new Vector3(0, 2.4f, 0);
+        label.Offset = new Vector3(0, 3.3f, 0);
         label.Icon = "wrench";
         label.Visible = false;
 
