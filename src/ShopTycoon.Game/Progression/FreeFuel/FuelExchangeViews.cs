@@ -3,6 +3,7 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -52,38 +53,38 @@ public sealed class ExchangeView : IExchangeView
 
     public void ShowConfirmCash(GemToCash entry)
     {
-        Fill(PayIcon, PayText, "gem", entry.Gems);
-        Fill(GetIcon, GetText, "cash", entry.Cash);
+        Fill(PayIcon, PayText, Icons.Gem, entry.Gems);
+        Fill(GetIcon, GetText, Icons.Cash, entry.Cash);
         Bind(() => CurrencyExchange.instance?.BuyCash());
     }
 
     public void ShowConfirmFuel(CashToFuel entry)
     {
-        Fill(PayIcon, PayText, "cash", entry.Cash);
-        Fill(GetIcon, GetText, "fuel", entry.Fuel);
+        Fill(PayIcon, PayText, Icons.Cash, entry.Cash);
+        Fill(GetIcon, GetText, Icons.Fuel, entry.Fuel);
         Bind(() => CurrencyExchange.instance?.BuyFuel());
     }
 
-    public void HideConfirm() => ConfirmPanel.SetActive(false);
+    public void HideConfirm() => PanelStack.Of(ConfirmPanel.Runtime).Close(ConfirmPanel);
 
     public void ShowReceived(purchaseItem item, long count)
     {
         ReceivedIcon.Icon = item switch
         {
-            purchaseItem.gem => "gem",
-            purchaseItem.cash => "cash",
-            purchaseItem.fragment => "fragment",
-            _ => "fuel",
+            purchaseItem.gem => Icons.Gem,
+            purchaseItem.cash => Icons.Cash,
+            purchaseItem.fragment => Icons.Fragment,
+            _ => Icons.Fuel,
         };
         ReceivedText.Content = "+" + count.ToString(CultureInfo.InvariantCulture);
-        ReceivedPanel.SetActive(true);
+        PanelStack.Of(ReceivedPanel.Runtime).Open(ReceivedPanel);
     }
 
     private void Bind(Action buy)
     {
         BuyButton.OnClick.RemoveAllListeners();
         BuyButton.OnClick.AddListener(buy);
-        ConfirmPanel.SetActive(true);
+        PanelStack.Of(ConfirmPanel.Runtime).Open(ConfirmPanel);
     }
 
     private static void Fill(Image icon, Text text, string iconKey, long amount)
@@ -115,9 +116,9 @@ public static class FuelExchangeViews
             return face.GameObject;
         }
 
-        var free = Face("FreeFace", "fuel", HudTheme.Success);
-        var ad = Face("AdFace", "ad", HudTheme.Primary);
-        var buy = Face("BuyFace", "cash", HudTheme.CashColor);
+        var free = Face("FreeFace", Icons.Fuel, HudTheme.Success);
+        var ad = Face("AdFace", Icons.Ad, HudTheme.Primary);
+        var buy = Face("BuyFace", Icons.Cash, HudTheme.CashColor);
         var freeText = Label(button, "FreeText", Loc.Ui("FUEL_Free"), 18f, HudTheme.Success, UiAlignment.MiddleLeft, bold: true);
         freeText.RectTransform.Stretch(48, 6, 4, 4);
         var resets = Label(button, "ResetsIn", Loc.Ui("FUEL_ResetsIn"), 13f, HudTheme.TextSoft, UiAlignment.MiddleLeft);
@@ -130,37 +131,24 @@ public static class FuelExchangeViews
         };
     }
 
-    public static ExchangeView BuildPanels(Component canvas)
+    /// <summary>The confirm panel and the received popup: panels of the stack (their close buttons and Escape hide them).</summary>
+    public static ExchangeView BuildPanels()
     {
-        var (confirm, card) = Modal(canvas, "ExchangeConfirmPanel", new Vector2(560, 380));
-        Title(card, Loc.Ui("EXC_Title"));
-        CloseButton(card, () =>
-        {
-            AudioManager.instance?.Play(UIController.ButtonClickSound);
-            confirm.SetActive(false);
-        });
-        var (payIcon, payText) = AmountRow(card, "Pay", "EXC_Pay", 110f);
-        var (getIcon, getText) = AmountRow(card, "Get", "EXC_Get", 190f);
-        var buy = TextButton(card, "BuyButton", Loc.Ui("EXC_Buy"), HudTheme.Success);
-        buy.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 24), new Vector2(240, 60));
-        confirm.SetActive(false);
+        var confirm = PanelKit.Modal("ExchangeConfirmPanel", Loc.Ui("EXC_Title"), 560f);
+        var (payIcon, payText) = AmountRow(confirm.Body, "Pay", "EXC_Pay");
+        var (getIcon, getText) = AmountRow(confirm.Body, "Get", "EXC_Get");
+        var bar = PanelKit.ButtonBar(confirm.Body);
+        var buy = PanelKit.BarButton(bar, "BuyButton", Loc.Ui("EXC_Buy"), HudTheme.Success);
 
-        var (received, rcard) = Modal(canvas, "ReceivedPanel", new Vector2(420, 320));
-        Title(rcard, Loc.Ui("EXC_Received"));
-        var glow = Ui.Image(rcard, "IconBack", HudTheme.Gold.WithAlpha((byte)60), null, 48f);
-        glow.RaycastTarget = false;
-        glow.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -80), new Vector2(96, 96));
-        var icon = Icon(glow, "Icon", "fuel");
-        icon.RectTransform.Stretch(12, 12, 12, 12);
-        var amount = Value(rcard, "Amount", "+0", 34f, HudTheme.Gold);
-        amount.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -186), new Vector2(300, 44));
-        var ok = TextButton(rcard, "OkButton", Loc.Ui("EXC_Ok"), HudTheme.Primary, () => received.SetActive(false));
-        ok.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 20), new Vector2(200, 56));
-        received.SetActive(false);
+        var received = PanelKit.Modal("ReceivedPanel", Loc.Ui("EXC_Received"), 420f);
+        var icon = PanelKit.Height(Icon(received.Body, "Icon", Icons.Fuel), 96f);
+        var amount = PanelKit.Line(received.Body, "Amount", "+0", 34f, 48f, HudTheme.Gold);
+        var okBar = PanelKit.ButtonBar(received.Body);
+        PanelKit.BarButton(okBar, "OkButton", Loc.Ui("EXC_Ok"), HudTheme.Primary, received.Close);
         return new ExchangeView
         {
-            ConfirmPanel = confirm, PayIcon = payIcon, PayText = payText, GetIcon = getIcon, GetText = getText, BuyButton = buy,
-            ReceivedPanel = received, ReceivedIcon = icon, ReceivedText = amount,
+            ConfirmPanel = confirm.Root, PayIcon = payIcon, PayText = payText, GetIcon = getIcon, GetText = getText, BuyButton = buy,
+            ReceivedPanel = received.Root, ReceivedIcon = icon, ReceivedText = amount,
         };
     }
 
@@ -174,7 +162,7 @@ public static class FuelExchangeViews
             for (var i = 0; i < page.Count && i < exchange.settings.GemToCash.Count; i++)
             {
                 var entry = exchange.settings.GemToCash[i];
-                Card(page[i], "cash", entry.Cash, "gem", entry.Gems, () => exchange.ConfirmBuy(entry.Id));
+                Card(page[i], Icons.Cash, entry.Cash, Icons.Gem, entry.Gems, () => exchange.ConfirmBuy(entry.Id));
             }
         }
 
@@ -184,7 +172,7 @@ public static class FuelExchangeViews
             for (var i = 0; i < page.Count && i < exchange.settings.CashToFuel.Count; i++)
             {
                 var entry = exchange.settings.CashToFuel[i];
-                Card(page[i], "fuel", entry.Fuel, "cash", entry.Cash, () => exchange.ConfirmFuelBuy(entry.Id));
+                Card(page[i], Icons.Fuel, entry.Fuel, Icons.Cash, entry.Cash, () => exchange.ConfirmFuelBuy(entry.Id));
             }
         }
 
@@ -193,15 +181,15 @@ public static class FuelExchangeViews
         {
             foreach (var card in cards[0])
             {
-                if (card.icon.Icon == "cash" && exchange.settings.GemToCash.Count > 0)
+                if (card.icon.Icon == Icons.Cash && exchange.settings.GemToCash.Count > 0)
                 {
                     var e = exchange.settings.GemToCash[0];
-                    Card(card, "cash", e.Cash, "gem", e.Gems, () => exchange.ConfirmBuy(e.Id));
+                    Card(card, Icons.Cash, e.Cash, Icons.Gem, e.Gems, () => exchange.ConfirmBuy(e.Id));
                 }
-                else if (card.icon.Icon == "fuel" && exchange.settings.CashToFuel.Count > 0)
+                else if (card.icon.Icon == Icons.Fuel && exchange.settings.CashToFuel.Count > 0)
                 {
                     var e = exchange.settings.CashToFuel[0];
-                    Card(card, "fuel", e.Fuel, "cash", e.Cash, () => exchange.ConfirmFuelBuy(e.Id));
+                    Card(card, Icons.Fuel, e.Fuel, Icons.Cash, e.Cash, () => exchange.ConfirmFuelBuy(e.Id));
                 }
             }
         }
@@ -226,17 +214,12 @@ public static class FuelExchangeViews
         });
     }
 
-    private static (Image Icon, Text Amount) AmountRow(Image card, string name, string labelKey, float top)
+    private static (Image Icon, Text Amount) AmountRow(Component list, string name, string labelKey)
     {
-        var row = Ui.Image(card, name + "Row", HudTheme.PanelInner, null, 14f);
-        row.RaycastTarget = false;
-        row.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -top), new Vector2(-60, 66));
-        Label(row, "Label", Loc.Ui(labelKey), 22f, HudTheme.TextSoft, UiAlignment.MiddleLeft).RectTransform.Stretch(18, 200, 4, 4);
-        var icon = Icon(row, "Icon", "cash");
-        icon.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-150, 0), new Vector2(40, 40));
-        var amount = Value(row, "Amount", "0", 28f, HudTheme.TextMain, UiAlignment.MiddleRight);
-        amount.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(130, 50));
-        return (icon, amount);
+        var row = PanelKit.Row(list, name, Icons.Cash, Loc.Ui(labelKey), 160f);
+        var amount = Value(row.Trailing, "Amount", "0", 28f, HudTheme.TextMain, UiAlignment.MiddleRight);
+        amount.RectTransform.Stretch();
+        return (row.Icon, amount);
     }
 }
 
@@ -252,7 +235,7 @@ public static class FreeFuelInstaller
         var canvas = hud?.canvas;
         if (hud != null && canvas != null)
         {
-            exchange.view = FuelExchangeViews.BuildPanels(canvas);
+            exchange.view = FuelExchangeViews.BuildPanels();
             var counter = hud.controller.fuelText?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
             if (counter != null) manager.icon = FuelExchangeViews.BuildIcon(counter, manager.OnFuelIconClicked);
             FuelExchangeViews.FillShopCards(hud, exchange);

@@ -63,7 +63,7 @@ public static class GodownInstaller
         wireGame.settings = settings.Wires;
         if (hudCanvas != null)
         {
-            wireGame.gamePanel = WireGameView.Build(hudCanvas, wireGame);
+            wireGame.gamePanel = WireGameView.Build(wireGame);
             ZemboViews.Build(hudCanvas, zembo);
         }
 

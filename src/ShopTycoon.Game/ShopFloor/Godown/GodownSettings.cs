@@ -3,6 +3,7 @@ using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Godown.Panel;
 using ShopTycoon.Game.ShopFloor.WireGame;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 
@@ -70,7 +71,7 @@ public sealed record FactoryPanelSettings
     public IReadOnlyList<FactoryRowLook> Rows { get; init; } = [];
 
     /// <summary>The icon key of a row.</summary>
-    public string IconOf(FactoryStat row) => Rows.FirstOrDefault(r => r.Row == row)?.Icon ?? "box";
+    public string IconOf(FactoryStat row) => Rows.FirstOrDefault(r => r.Row == row)?.Icon ?? Icons.Box;
 }
 
 public sealed record FactoryRowLook

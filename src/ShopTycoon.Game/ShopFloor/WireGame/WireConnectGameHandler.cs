@@ -1,5 +1,6 @@
 using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.ShopFloor.WireGame;
 
@@ -98,7 +99,9 @@ public sealed class WireConnectGameHandler : Component
 
     private void HudButtonsShow(bool on)
     {
-        if (GameObject.Exists(gamePanel)) gamePanel!.SetActive(on);
+        if (!GameObject.Exists(gamePanel)) return;
+        if (on) PanelStack.Of(Runtime).Open(gamePanel);
+        else gamePanel!.SetActive(false);
     }
 
     private static void Clear()

@@ -23,27 +23,30 @@ public static class WireGameView
     private static readonly ColorRgba LightOff = new(70, 20, 20);
     private static readonly ColorRgba LightOn = new(120, 255, 120);
 
-    public static GameObject Build(Component canvas, WireConnectGameHandler handler)
+    /// <summary>Builds the puzzle's screen (a panel of the stack: its close button and Escape hide it) and returns its root.</summary>
+    public static GameObject Build(WireConnectGameHandler handler)
     {
-        var root = Ui.Panel(canvas, "WireGamePanel", HudTheme.Dimmer);
-        var card = Ui.Image(root, "Card", HudTheme.PanelBack, null, 22f);
-        card.RectTransform.Stretch(80, 80, 50, 50);
-        Outline(card, 3f);
-        Title(card, Loc.Ui("WIRE_Title"));
-        CloseButton(card, () =>
-        {
-            AudioManager.instance?.Play(UIController.ButtonClickSound);
-            handler.HideMinigamePanel();
-        });
-        var hint = Label(card, "Hint", Loc.Ui("WIRE_Hint"), 22f, HudTheme.TextSoft);
-        hint.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 14), new Vector2(-40, 32));
-
-        var board = Ui.Image(card, "Board", Board, null, 16f);
-        board.RectTransform.Stretch(30, 30, 84, 56);
+        var view = PanelKit.Screen("WireGamePanel", Loc.Ui("WIRE_Title"), new UiPadding(80, 80, 50, 50));
+        PanelKit.Paragraph(view.Body, "Hint", Loc.Ui("WIRE_Hint"), 34f);
+        var board = PanelKit.Fill(Ui.Image(view.Body, "Board", Board, null, 16f));
         var input = board.GameObject.AddComponent<WireBoard>();
         input.handler = handler;
         input.board = board.RectTransform;
         var puzzle = handler.Puzzle;
+        // Sockets first, so that a plug in its socket lies over it.
+        foreach (var socket in puzzle.Sockets)
+        {
+            var back = Ui.Image(board, "Socket", SocketBack, null, 10f);
+            back.RaycastTarget = false;
+            back.OutlineColor = WirePalette.Of(socket.Colour);
+            back.OutlineWidth = 4f;
+            var hole = Ui.Image(back, "Hole", WirePalette.Of(socket.Colour).Shade(0.5f), null, 6f);
+            hole.RaycastTarget = false;
+            var light = Ui.Image(board, "Light", LightOff, null, 12f);
+            light.RaycastTarget = false;
+            input.sockets.Add(new WireBoard.SocketLook(socket, back, hole, light));
+        }
+
         foreach (var plug in puzzle.Plugs)
         {
             var colour = WirePalette.Of(plug.Colour);
@@ -65,21 +68,7 @@ public static class WireGameView
             input.plugs.Add(new WireBoard.PlugLook(plug, cable, clamp, body, tip));
         }
 
-        foreach (var socket in puzzle.Sockets)
-        {
-            var back = Ui.Image(board, "Socket", SocketBack, null, 10f);
-            back.RaycastTarget = false;
-            back.OutlineColor = WirePalette.Of(socket.Colour);
-            back.OutlineWidth = 4f;
-            var hole = Ui.Image(back, "Hole", WirePalette.Of(socket.Colour).Shade(0.5f), null, 6f);
-            hole.RaycastTarget = false;
-            var light = Ui.Image(board, "Light", LightOff, null, 12f);
-            light.RaycastTarget = false;
-            input.sockets.Add(new WireBoard.SocketLook(socket, back, hole, light));
-        }
-
-        root.GameObject.SetActive(false);
-        return root.GameObject;
+        return view.Root;
     }
 }
 

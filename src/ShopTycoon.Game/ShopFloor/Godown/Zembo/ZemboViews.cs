@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.Tweening;
@@ -36,7 +37,7 @@ public static class ZemboViews
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch();
         fill.FillMethod = ImageFill.Radial;
-        Icon(ring, "Icon", "wrench").RectTransform.Stretch(10, 10, 10, 10);
+        Icon(ring, "Icon", Icons.Wrench).RectTransform.Stretch(10, 10, 10, 10);
         Label(pill, "Name", Loc.Ui("ZEMBO_Name"), 20f, HudTheme.TextMain, UiAlignment.MiddleLeft, bold: true).RectTransform.Stretch(66, 12, 6, 30);
         var timer = Value(pill, "Timer", "0s", 22f, HudTheme.FuelColor, UiAlignment.MiddleLeft);
         timer.RectTransform.Stretch(66, 12, 32, 6);
@@ -49,12 +50,12 @@ public static class ZemboViews
         Outline(banner, 3f);
         var rt = banner.RectTransform;
         rt.Anchor(AnchorPreset.Left, new Vector2(zembo.settings.BannerHiddenX, 120f), new Vector2(520, 84));
-        Icon(banner, "Icon", "fuel").RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(56, 56));
+        Icon(banner, "Icon", Icons.Fuel).RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(56, 56));
         Label(banner, "Text", Loc.Ui("ZEMBO_NoFuel"), 24f, HudTheme.TextMain, UiAlignment.MiddleLeft, bold: true).RectTransform.Stretch(84, 14, 8, 8);
 
         var label = new GameObject(zembo.Runtime, "WorkProgress", zembo.Transform).AddComponent<FloatingLabel>();
         label.Offset = new Vector3(0, 3.3f, 0);
-        label.Icon = "wrench";
+        label.Icon = Icons.Wrench;
         label.Visible = false;
 
         var sync = zembo.GameObject.AddComponent<ZemboDisplay>();
