@@ -28,6 +28,7 @@ public sealed class FactoryTrigger : Component, IPlayerStation
     private bool _inside;
     private FactoryButtons _shown;
     private bool _repairListening;
+    private bool _panelWasOpen;
 
     public bool IsPlayerInside => _inside;
 
@@ -48,11 +49,14 @@ public sealed class FactoryTrigger : Component, IPlayerStation
     {
         if (!_inside || godownTable == null) return;
         var now = Choose();
-        if (now != _shown) ShowButtons(now);
         var hud = UIController.instance;
+        var panelOpen = hud != null && GameObject.Exists(hud.factoryUpgradeUI) && hud.factoryUpgradeUI!.ActiveSelf;
+        // A closed upgrade panel (its close button, Escape) brings the station's buttons back.
+        if (now != _shown || panelOpen != _panelWasOpen) ShowButtons(now);
+        _panelWasOpen = panelOpen;
         if (_shown.HasFlag(FactoryButtons.GemComplete) && hud?.gemCount != null)
             hud.gemCount.Content = godownTable.GemToUse.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (hud != null && GameObject.Exists(hud.factoryUpgradeUI) && hud.factoryUpgradeUI!.ActiveSelf) UpdateUI();
+        if (panelOpen) UpdateUI();
     }
 
     public void PlayerLeft()

@@ -116,12 +116,7 @@ public sealed class FactoryStationTests
         table.RepairFactory(true);
         Assert.False(puzzle.IsShown);
         var refuels = table.factoryData.refuledCount;
-        foreach (var plug in puzzle.Puzzle.Plugs)
-        {
-            puzzle.Puzzle.Press(plug.Position);
-            puzzle.Puzzle.Drag(puzzle.Puzzle.Sockets.Single(s => s.Colour == plug.Colour).Position);
-            puzzle.Puzzle.Release();
-        }
+        Solve(puzzle.Puzzle);
 
         Assert.Equal(refuels, table.factoryData.refuledCount);
         table.RepairFactory(false);
@@ -152,12 +147,7 @@ public sealed class FactoryStationTests
         station.Enter();
         handler.ShowMiniGamePanel(table);
         var puzzle = handler.Puzzle;
-        foreach (var plug in puzzle.Plugs)
-        {
-            puzzle.Press(plug.Position);
-            puzzle.Drag(puzzle.Sockets.Single(s => s.Colour == plug.Colour).Position);
-            puzzle.Release();
-        }
+        Solve(puzzle);
 
         Assert.False(table.factoryData!.isRepairNeeded);
         Assert.False(handler.IsShown);
@@ -182,14 +172,20 @@ public sealed class FactoryStationTests
         var second = new ShopTycoon.Platform.Engine.GameObject(world.Runtime, "Puzzle").AddComponent(new WireConnectGameHandler { settings = GodownSettings.Default.Wires });
         Assert.Same(second, WireConnectGameHandler.WireGameInstance);
         second.ShowMiniGamePanel();
-        foreach (var plug in second.Puzzle.Plugs)
-        {
-            second.Puzzle.Press(plug.Position);
-            second.Puzzle.Drag(second.Puzzle.Sockets.Single(s => s.Colour == plug.Colour).Position);
-            second.Puzzle.Release();
-        }
+        Solve(second.Puzzle);
 
         Assert.True(second.Puzzle.IsComplete);
         Assert.Equal(0, stale);
+    }
+
+    /// <summary>Drags every plug onto the socket of its colour, as a player does.</summary>
+    internal static void Solve(WirePuzzle puzzle)
+    {
+        foreach (var plug in puzzle.Plugs)
+        {
+            puzzle.Press(plug.Position);
+            puzzle.Drag(puzzle.Sockets.Single(s => s.Colour == plug.Colour).Position);
+            puzzle.Release();
+        }
     }
 }

@@ -79,12 +79,7 @@ public sealed class FirstHourFuelTests
                 station.Enter();
                 Assert.True(station.Shown.HasFlag(FactoryButtons.Repair));
                 puzzle.ShowMiniGamePanel(table);
-                foreach (var plug in puzzle.Puzzle.Plugs)
-                {
-                    puzzle.Puzzle.Press(plug.Position);
-                    puzzle.Puzzle.Drag(puzzle.Puzzle.Sockets.Single(s => s.Colour == plug.Colour).Position);
-                    puzzle.Puzzle.Release();
-                }
+                FactoryStationTests.Solve(puzzle.Puzzle);
 
                 Assert.False(data.isRepairNeeded);
                 repairs++;
