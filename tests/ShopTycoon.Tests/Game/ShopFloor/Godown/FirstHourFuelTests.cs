@@ -1,4 +1,5 @@
 using ShopTycoon.Game.Progression.FreeFuel;
+using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Godown.Panel;
@@ -17,12 +18,21 @@ namespace ShopTycoon.Tests.Game.ShopFloor.Godown;
 public sealed class FirstHourFuelTests
 {
     private const float Step = 0.1f;
+    private const string TenthGoal = "factory_speed_mobile_3";
 
     [Fact]
     public void In_the_first_hour_a_dry_factory_always_has_a_way_to_be_refuelled_and_is_never_left_idle()
     {
-        using var world = new ShopFloorTestWorld(null, () => ShopFloorTestWorld.Build(1));
-        var fuelManager = FreeFuelInstaller.Install(new GameObject(world.Runtime, "Progression").Transform, null);
+        // The goal chain stands at its tenth goal (the first factory's speed level), where it used to stop for good.
+        using var world = new ShopFloorTestWorld(null, () =>
+        {
+            ShopFloorTestWorld.Build(1);
+            SaveGameManager.goalSaveData!.currentGoalId = TenthGoal;
+            SaveGameManager.goalSaveData.currentProgression = 0;
+        });
+        var progression = new GameObject(world.Runtime, "Progression").Transform;
+        var goals = GoalsInstaller.Install(progression);
+        var fuelManager = FreeFuelInstaller.Install(progression, null);
         var exchange = fuelManager.exchange!;
         var scene = world.Scene;
         var layout = world.Data.Layout;
@@ -32,6 +42,10 @@ public sealed class FirstHourFuelTests
         puzzle.gamePanel = new GameObject(world.Runtime, "PuzzlePanel");
         var panel = GodownSettings.Default.Panel;
         Assert.Equal(0, world.Wallet.fuel);
+        world.Run(0.2f);
+        var chain = goals.Service!;
+        Assert.Equal(TenthGoal, chain.Current.id);
+        Assert.Equal(9, chain.CurrentIndex);
 
         var elapsed = 0f;
         var dryWithoutWay = 0f;
@@ -133,6 +147,15 @@ public sealed class FirstHourFuelTests
         }
 
         Assert.Equal(0f, dryWithoutWay);
+        // The speed levels bought complete the tenth goal, and its claim moves the chain on.
+        Assert.True(chain.CurrentIndex > 9 || chain.IsCurrentComplete);
+        if (chain.CurrentIndex == 9)
+        {
+            chain.CommitClaim();
+            chain.MoveToNext();
+        }
+
+        Assert.True(chain.CurrentIndex > 9);
         Assert.True(refuels >= 5, $"only {refuels} refuels in an hour");
         Assert.True(repairs >= 1, "the factory never broke down in an hour");
         Assert.True(boughtFuel >= 1 && freeFuel >= 1);
