@@ -178,6 +178,35 @@ public sealed class FactoryStationTests
         Assert.Equal(0, stale);
     }
 
+    [Fact]
+    public void A_refuel_leaves_the_station_buttons_alone_unless_the_player_stands_at_that_table()
+    {
+        using var world = new ShopFloorTestWorld(null, () =>
+        {
+            ShopFloorTestWorld.Build(1);
+            var f = SaveGameManager.GetFactorySaveData(1);
+            f.factoryProductionCount = 999;
+            SaveGameManager.SaveFactoryData(1, f);
+        });
+        var canvas = ShopTycoon.Platform.UI.Ui.Canvas("Hud");
+        var refuel = world.Hud.RefuelButton = ShopTycoon.Platform.UI.Ui.Button(canvas, "RefuelButton", "Refuel");
+        var table = world.Scene.TableById[1];
+        world.Wallet.UpdateFuel(50);
+
+        // The player stands at another station whose refuel button shows; a helper refuels this table.
+        table.isPlayerAtStation = false;
+        table.ReFuel(false);
+        Assert.False(table.factoryData!.isFuelNeeded);
+        Assert.True(refuel.GameObject.ActiveSelf);
+
+        table.factoryData.factoryProductionCount = table.maxProductionCount;
+        table.factoryData.isFuelNeeded = true;
+        table.isPlayerAtStation = true;
+        table.ReFuel(false);
+        world.Run(0.2f);
+        Assert.False(refuel.GameObject.ActiveSelf);
+    }
+
     /// <summary>Drags every plug onto the socket of its colour, as a player does.</summary>
     internal static void Solve(WirePuzzle puzzle)
     {
