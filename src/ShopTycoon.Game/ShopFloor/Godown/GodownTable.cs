@@ -100,6 +100,7 @@ public sealed class GodownTable : Component, Zones.IPlayerStation
     public int repairAfterCount;
     public LocalizedString FB_GodownEmpty = Loc.Ui("godown_empty");
     public LocalizedString FB_FuelEmpty = Loc.Ui("godown_fuel_empty");
+    public LocalizedString FB_Broken = Loc.Ui("godown_broken");
     public bool isPlayerEnter;
 
     /// <summary>The player stands at this table's factory station (its station buttons are the HUD's).</summary>
@@ -244,7 +245,7 @@ public sealed class GodownTable : Component, Zones.IPlayerStation
                 }
                 else
                 {
-                    UIController.instance?.SpawnText(FuelFill <= 0 ? FB_FuelEmpty : FB_GodownEmpty);
+                    UIController.instance?.SpawnText(factoryData is { isRepairNeeded: true } ? FB_Broken : FuelFill <= 0 ? FB_FuelEmpty : FB_GodownEmpty);
                     enterPickupTime = 0;
                     enterPickup = false;
                 }
