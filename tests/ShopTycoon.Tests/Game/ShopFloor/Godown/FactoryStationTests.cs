@@ -94,19 +94,9 @@ public sealed class FactoryStationTests
     [Fact]
     public void A_late_second_repair_does_nothing_and_any_repair_closes_the_puzzle_opened_for_that_table()
     {
-        using var world = new ShopFloorTestWorld(null, () =>
-        {
-            ShopFloorTestWorld.Build(1);
-            var f = SaveGameManager.GetFactorySaveData(1);
-            f.factoryProductionCount = 999;
-            f.refuledCount = 99;
-            SaveGameManager.SaveFactoryData(1, f);
-        });
-        var table = world.Scene.TableById[1];
-        var puzzle = WireConnectGameHandler.WireGameInstance!;
-        puzzle.gamePanel = new ShopTycoon.Platform.Engine.GameObject(world.Runtime, "Panel");
+        using var world = new ShopFloorTestWorld(null, () => DryFirstTable(refuels: 99));
+        var (table, puzzle, station) = FirstStation(world);
         Assert.True(table.factoryData!.isRepairNeeded);
-        var station = world.Scene.Root.GetComponentsInChildren<FactoryTrigger>(true).Single(s => s.godownTable == table);
         station.Enter();
         Assert.Equal(B.Upgrade | B.Repair, station.Shown);
         puzzle.ShowMiniGamePanel(table);
@@ -132,18 +122,8 @@ public sealed class FactoryStationTests
     [Fact]
     public void Completing_the_puzzle_at_a_broken_factory_repairs_it_and_the_next_puzzle_starts_unconnected()
     {
-        using var world = new ShopFloorTestWorld(null, () =>
-        {
-            ShopFloorTestWorld.Build(1);
-            var f = SaveGameManager.GetFactorySaveData(1);
-            f.factoryProductionCount = 999;
-            f.refuledCount = 99;
-            SaveGameManager.SaveFactoryData(1, f);
-        });
-        var table = world.Scene.TableById[1];
-        var handler = WireConnectGameHandler.WireGameInstance!;
-        handler.gamePanel = new ShopTycoon.Platform.Engine.GameObject(world.Runtime, "Panel");
-        var station = world.Scene.Root.GetComponentsInChildren<FactoryTrigger>(true).Single(s => s.godownTable == table);
+        using var world = new ShopFloorTestWorld(null, () => DryFirstTable(refuels: 99));
+        var (table, handler, station) = FirstStation(world);
         station.Enter();
         handler.ShowMiniGamePanel(table);
         var puzzle = handler.Puzzle;
@@ -181,13 +161,7 @@ public sealed class FactoryStationTests
     [Fact]
     public void A_refuel_leaves_the_station_buttons_alone_unless_the_player_stands_at_that_table()
     {
-        using var world = new ShopFloorTestWorld(null, () =>
-        {
-            ShopFloorTestWorld.Build(1);
-            var f = SaveGameManager.GetFactorySaveData(1);
-            f.factoryProductionCount = 999;
-            SaveGameManager.SaveFactoryData(1, f);
-        });
+        using var world = new ShopFloorTestWorld(null, () => DryFirstTable(refuels: 0));
         var canvas = ShopTycoon.Platform.UI.Ui.Canvas("Hud");
         var refuel = world.Hud.RefuelButton = ShopTycoon.Platform.UI.Ui.Button(canvas, "RefuelButton", "Refuel");
         var table = world.Scene.TableById[1];
@@ -205,6 +179,26 @@ public sealed class FactoryStationTests
         table.ReFuel(false);
         world.Run(0.2f);
         Assert.False(refuel.GameObject.ActiveSelf);
+    }
+
+    /// <summary>The first product built, its factory out of fuel after <paramref name="refuels"/> refuels (broken at 5 or more).</summary>
+    internal static void DryFirstTable(int refuels)
+    {
+        ShopFloorTestWorld.Build(1);
+        var f = SaveGameManager.GetFactorySaveData(1);
+        f.factoryProductionCount = 999;
+        f.refuledCount = refuels;
+        SaveGameManager.SaveFactoryData(1, f);
+    }
+
+    /// <summary>The first table, the puzzle (with a panel to show) and the table's station.</summary>
+    private static (GodownTable Table, WireConnectGameHandler Puzzle, FactoryTrigger Station) FirstStation(ShopFloorTestWorld world)
+    {
+        var table = world.Scene.TableById[1];
+        var puzzle = WireConnectGameHandler.WireGameInstance!;
+        puzzle.gamePanel = new ShopTycoon.Platform.Engine.GameObject(world.Runtime, "Panel");
+        var station = world.Scene.Root.GetComponentsInChildren<FactoryTrigger>(true).Single(s => s.godownTable == table);
+        return (table, puzzle, station);
     }
 
     /// <summary>Drags every plug onto the socket of its colour, as a player does.</summary>
