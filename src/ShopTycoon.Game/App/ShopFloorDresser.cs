@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using ShopTycoon.Game.ShopFloor.Cash;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Physics;
 
 namespace ShopTycoon.Game.App;
 
@@ -52,6 +56,12 @@ public sealed class ShopFloorDresser
             case "cashPile":
                 CashVisuals.BuildPileBase(root, PileBase);
                 break;
+            case "cashBundle":
+                CashVisuals.BuildBundle(root);
+                break;
+            case FloorBuilder.ZonePadKind:
+                DressZonePad(root);
+                break;
             case "note":
                 CashVisuals.BuildNote(root);
                 break;
@@ -90,6 +100,28 @@ public sealed class ShopFloorDresser
                 Log.Warning($"[ShopFloorDresser] No look for '{kind}'.");
                 break;
         }
+    }
+
+    // A zone's pad lies under the zone's own object, sized by its trigger and lit while the owner stands in it.
+    private static void DressZonePad(Transform root)
+    {
+        var owner = root.Parent?.GameObject;
+        var zone = owner?.GetComponent<FloorZone>();
+        if (zone != null)
+        {
+            FloorMarkVisuals.BuildZonePad(root, zone.Kind, zone.Extent, () => zone.PlayerInside);
+            return;
+        }
+
+        var collector = owner?.GetComponent<CashCollector>();
+        var box = owner?.GetComponent<BoxCollider>();
+        if (collector != null && box != null)
+        {
+            FloorMarkVisuals.BuildZonePad(root, ZoneKind.Collect, new Vector2(box.Size.X, box.Size.Z), () => collector.isPlayerInCollectionArea);
+            return;
+        }
+
+        Log.Warning($"[ShopFloorDresser] A zone pad under '{owner?.Name}' has no zone to show.");
     }
 
     private static bool TryProduct(string kind, string prefix, out ProductType product)

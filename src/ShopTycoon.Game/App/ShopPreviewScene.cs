@@ -2,6 +2,7 @@ using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor;
 using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;

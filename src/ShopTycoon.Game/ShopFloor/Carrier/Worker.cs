@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Products;
+using ShopTycoon.Game.ShopFloor.Staff;
 using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
@@ -21,7 +23,7 @@ namespace ShopTycoon.Game.ShopFloor.Carrier;
 /// The carrier helper: during a paid wall-clock shift he fetches boxes from godown tables and stocks the shelves of
 /// their product, up to each shelf's carrier cap and its stock slots.
 /// </summary>
-public sealed class Worker : Component
+public sealed class Worker : HiredHelper
 {
     public enum State
     {
@@ -45,11 +47,7 @@ public sealed class Worker : Component
     public Godown.Godown? godown;
     public int maxPickup;
     public float speed;
-    public bool isActive;
-    public int Salary;
-    public float secToEndSalary;
     public Vector3 trashPos;
-    public GameObject? unlockObj;
     public int pickUpLevel;
     public int speedLevel;
     public int timeLevel;
@@ -67,11 +65,9 @@ public sealed class Worker : Component
     public int PilkoBoostGemCost;
     public GameObject? PilkoBoosterTrigger;
     public GameObject? PilkoBoosterParticle;
-    public DateTime timeEnd;
     public CarrierSettings settings = new();
 
     private Routine? _placing;
-
     private bool Arrived => agent == null || agent.RemainingDistance <= settings.ArriveDistance;
 
     // ----- life cycle -----
@@ -79,19 +75,6 @@ public sealed class Worker : Component
     protected override void Awake()
     {
         startPos = Transform.Position;
-        if (SaveGameManager.workerSaveData is { isPilkoUnlocked: true })
-        {
-            HudButtons.SetActive(UIIcon, true);
-            isActive = true;
-            HudButtons.SetActive(unlockObj, false);
-            StartRoutine(OfferBoost());
-            timeEnd = DateTimeText.Read(SaveGameManager.gameTimeData?.PilkoTimeEnd);
-        }
-        else
-        {
-            LockPilko();
-        }
-
         state = State.idle;
         RefreshShelves();
         var stats = SaveGameManager.pilkoStatsSaveData;
@@ -100,7 +83,19 @@ public sealed class Worker : Component
         speedLevel = stats?.pilkoSpeedLevel ?? 1;
         timeLevel = stats?.pilkoTimeLevel ?? 1;
         SetSpeed(settings.Speed(speedLevel));
-        secToEndSalary = settings.Shift.ShiftSeconds(timeLevel);
+
+        // He puts down what he holds before he goes.
+        Shift.CanEnd = () => ProductList.Count == 0;
+        var shift = StartShift(settings.Shift, ShiftRecord.Carrier, timeLevel, Loc.Ui("shift_ending_carrier"), Loc.Ui("shift_over_carrier"), "Helper", OnShiftEnded);
+        if (shift.IsOnShift)
+        {
+            HudButtons.SetActive(UIIcon, true);
+            StartRoutine(OfferBoost());
+        }
+        else
+        {
+            ShowOffShift();
+        }
     }
 
     protected override void Start()
@@ -123,19 +118,9 @@ public sealed class Worker : Component
         }
 
         if (!isActive) return;
-        var remaining = timeEnd - Runtime.Clock.Now;
-        var total = timeEnd - DateTimeText.Read(SaveGameManager.gameTimeData?.PilkoTimeStart);
-        if (timerText != null) timerText.Content = ShopTime.ShiftTimerText(remaining);
-        timerImg = ShopTime.Ratio(remaining.TotalSeconds, total.TotalSeconds);
-        if (remaining.TotalSeconds <= settings.Shift.BlinkSeconds) timerAnim = true;
-        if (remaining.TotalSeconds <= 0 && ProductList.Count == 0)
-        {
-            LockPilko();
-            agent?.SetDestination(startPos);
-            state = State.idle;
-            return;
-        }
-
+        if (timerText != null) timerText.Content = ShopTime.ShiftTimerText(Shift.Remaining);
+        timerImg = Shift.RemainingRatio;
+        timerAnim = Shift.IsEnding;
         Errand();
     }
 
@@ -144,7 +129,8 @@ public sealed class Worker : Component
         switch (state)
         {
             case State.idle:
-                if (TotalBoxes() > 0) state = State.getTable;
+                // No new errand once the shift is over: he only finishes the one he is on.
+                if (Shift.Remaining > TimeSpan.Zero && TotalBoxes() > 0) state = State.getTable;
                 break;
             case State.getTable:
                 var table = FindTable();
@@ -224,8 +210,8 @@ public sealed class Worker : Component
         godown?.GetTotalProductCount();
     }
 
-    /// <summary>The carrier's stock cap of a shelf: its <c>maxCustomer</c>, never more than its stock slots.</summary>
-    public static int StockCap(Shelf shelf) => Math.Min(shelf.maxCustomer, shelf.productPos.Count);
+    /// <summary>The carrier's stock cap of a shelf: the same as the player's (stock per level × level, within its slots).</summary>
+    public static int StockCap(Shelf shelf) => shelf.PlayerStockCap;
 
     private IEnumerator Place(Shelf shelf)
     {
@@ -281,61 +267,45 @@ public sealed class Worker : Component
             if (image != null) image.Color = Platform.Rendering.ColorRgba.White;
         }
 
-        HudButtons.SetActive(unlockObj, false);
+        Shift.Hire();
         ShopFacts.Publish(new HelperHired(Helper.Carrier, settings.Shift.HireXp));
-        if (SaveGameManager.workerSaveData != null)
-        {
-            SaveGameManager.workerSaveData.isPilkoUnlocked = true;
-            SaveGameManager.SaveWorkerSaveData();
-        }
-
         foreach (var o in UIObj) HudButtons.SetActive(o, true);
         StartRoutine(OfferBoost());
         UpdateUI();
-        isActive = true;
     }
 
     /// <summary>Starts a shift.</summary>
-    public void setTimer()
-    {
-        var now = Runtime.Clock.Now;
-        timeEnd = now.AddSeconds(secToEndSalary);
-        var times = SaveGameTime.instance?.gameTimeData ?? SaveGameManager.gameTimeData;
-        if (times != null)
-        {
-            times.PilkoTimeStart = DateTimeText.Write(now);
-            times.PilkoTimeEnd = DateTimeText.Write(timeEnd);
-        }
+    public void setTimer() => Shift.BeginShift();
 
-        SaveGameTime.instance?.SaveTimeData();
-        NotificationController.instance?.SendWorkerShiftOverNotification("Helper", (int)secToEndSalary);
+    /// <summary>Ends the shift now (its end is announced); he walks back to his post.</summary>
+    public void LockPilko()
+    {
+        if (Shift.IsOnShift) Shift.EndShift();
+        else ShowOffShift();
     }
 
-    public void LockPilko()
+    private void OnShiftEnded()
+    {
+        ShowOffShift();
+        agent?.SetDestination(startPos);
+        state = State.idle;
+    }
+
+    private void ShowOffShift()
     {
         HudButtons.SetActive(UIIcon, false);
         timerAnim = false;
-        if (SaveGameManager.workerSaveData != null)
-        {
-            SaveGameManager.workerSaveData.isPilkoUnlocked = false;
-            SaveGameManager.SaveWorkerSaveData();
-        }
-
-        isActive = false;
-        HudButtons.SetActive(unlockObj, true);
-        unlockObj?.GetComponent<IUnlockPriceTarget>()?.SetUnlockPrice(Salary);
         HudButtons.SetActive(PilkoBoosterTrigger, false);
         RemovePilkoBooster();
         foreach (var o in UIObj) HudButtons.SetActive(o, false);
         UpdateSalary();
     }
 
-    /// <summary>The hire price: 250 × the built shelves, from the saved records (start order cannot make it free).</summary>
+    /// <summary>The hire price: the salary per shelf × the built shelves, from the saved records (start order cannot make it free).</summary>
     public void UpdateSalary()
     {
         RefreshShelves();
-        Salary = settings.Shift.SalaryPerShelf * ShelfManager.BuiltShelfCount();
-        unlockObj?.GetComponent<IUnlockPriceTarget>()?.SetUnlockPrice(Salary);
+        Shift.UpdateSalary(ShelfManager.BuiltShelfCount());
     }
 
     // ----- boost -----
@@ -382,7 +352,7 @@ public sealed class Worker : Component
         SetSpeed(settings.Speed(speedLevel));
         HudButtons.SetActive(PilkoBoosterParticle, false);
         var hud = UIController.instance;
-        if (hud?.pilkoText != null) hud.pilkoText.Content = "2 Minutes";
+        if (hud?.pilkoText != null) hud.pilkoText.Content = FloorText.Now(Loc.Ui("FLOOR_Minutes", (int)Math.Round(settings.BoostSeconds / 60f)));
         HudButtons.SetActive(hud?.pilkoTimer?.GameObject, false);
         if (wasBoosted) UpdateUI();
     }
@@ -423,7 +393,7 @@ public sealed class Worker : Component
     {
         if (!Buy(timeUI, timeLevel)) return;
         timeLevel++;
-        secToEndSalary = settings.Shift.ShiftSeconds(timeLevel);
+        Shift.level = timeLevel;
         if (SaveGameManager.pilkoStatsSaveData != null)
         {
             SaveGameManager.pilkoStatsSaveData.pilkoTimeLevel = timeLevel;

@@ -137,7 +137,8 @@ public sealed class Counter : Component
         ShopFacts.Publish(new CustomerBilled(head.eventScore));
     }
 
-    private bool CashierOnShift => Ruddo != null && (Ruddo.GetComponent<CounterWorker>()?.isActive ?? false);
+    /// <summary>The hired cashier is at work (the counter is his, not the owner's).</summary>
+    public bool CashierOnShift => Ruddo != null && (Ruddo.GetComponent<CounterWorker>()?.isActive ?? false);
 
     /// <summary>A queued shopper leaves (billed or out of patience); the queue moves up.</summary>
     public void LeaveQueue(Customer customer)

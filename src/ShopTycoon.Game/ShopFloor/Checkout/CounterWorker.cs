@@ -1,11 +1,11 @@
-using System.Globalization;
 using System.Numerics;
-using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
+using ShopTycoon.Game.ShopFloor.Staff;
 using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
@@ -16,17 +16,13 @@ using ShopTycoon.Platform.UI;
 namespace ShopTycoon.Game.ShopFloor.Checkout;
 
 /// <summary>The cashier helper: hired for a wall-clock shift, mans the counter while on shift.</summary>
-public sealed class CounterWorker : Component
+public sealed class CounterWorker : HiredHelper
 {
     public Vector3 startPos;
     public Animator? animator;
     public NavAgent? agent;
-    public bool isActive;
-    public GameObject? unlockObj;
     public Vector3 counterPos;
     public Vector3 lookAtPos;
-    public int Salary;
-    public float secToEndSalary;
 
     /// <summary>Shift timer fill, remaining over total.</summary>
     public float timerImg;
@@ -35,7 +31,6 @@ public sealed class CounterWorker : Component
     public List<Shelf> shelfs = new();
     public GameObject? UIIcon;
     public Text? timerText;
-    public DateTime timeEnd;
 
     /// <summary>The shift timer blinks (its last 30 s).</summary>
     public bool timerAnim;
@@ -47,22 +42,15 @@ public sealed class CounterWorker : Component
     protected override void Awake()
     {
         startPos = Transform.Position;
-        if (SaveGameManager.workerSaveData is { isRuddoUnlocked: true })
-        {
-            Hire(grantXp: false);
-            timeEnd = DateTimeText.Read(SaveGameManager.gameTimeData?.RuddoTimeEnd);
-        }
-        else
-        {
-            LockRuddo();
-        }
+        timeLevel = SaveGameManager.pilkoStatsSaveData?.ruddoTimeLevel ?? 1;
+        var shift = StartShift(settings, ShiftRecord.Cashier, timeLevel, Loc.Ui("shift_ending_cashier"), Loc.Ui("shift_over_cashier"), "Cashier", OnShiftEnded);
+        if (shift.IsOnShift) Hire(grantXp: false);
+        else ShowOffShift();
     }
 
     protected override void Start()
     {
         UpdateSalary();
-        timeLevel = SaveGameManager.pilkoStatsSaveData?.ruddoTimeLevel ?? 1;
-        secToEndSalary = settings.ShiftSeconds(timeLevel);
         UpdateTimeRow();
     }
 
@@ -71,17 +59,9 @@ public sealed class CounterWorker : Component
         if (agent != null) animator?.SetFloat("speed", agent.RemainingDistance);
         if (isActive)
         {
-            var now = Runtime.Clock.Now;
-            var remaining = timeEnd - now;
-            var total = timeEnd - DateTimeText.Read(SaveGameManager.gameTimeData?.RuddoTimeStart);
-            if (timerText != null) timerText.Content = ShopTime.ShiftTimerText(remaining);
-            timerImg = ShopTime.Ratio(remaining.TotalSeconds, total.TotalSeconds);
-            if (remaining.TotalSeconds <= settings.BlinkSeconds) timerAnim = true;
-            if (remaining.TotalSeconds <= 0)
-            {
-                LockRuddo();
-                return;
-            }
+            if (timerText != null) timerText.Content = ShopTime.ShiftTimerText(Shift.Remaining);
+            timerImg = Shift.RemainingRatio;
+            timerAnim = Shift.IsEnding;
         }
 
         if (agent != null && !agent.PathPending && agent.RemainingDistance <= 0.1f && isActive)
@@ -92,45 +72,20 @@ public sealed class CounterWorker : Component
     public void RuddoUnlocked() => Hire(grantXp: true);
 
     /// <summary>Starts a shift of <see cref="secToEndSalary"/> seconds.</summary>
-    public void setTimer()
-    {
-        var now = Runtime.Clock.Now;
-        timeEnd = now.AddSeconds(secToEndSalary);
-        var times = SaveGameTime.instance?.gameTimeData ?? SaveGameManager.gameTimeData;
-        if (times != null)
-        {
-            times.RuddoTimeStart = DateTimeText.Write(now);
-            times.RuddoTimeEnd = DateTimeText.Write(timeEnd);
-        }
+    public void setTimer() => Shift.BeginShift();
 
-        SaveGameTime.instance?.SaveTimeData();
-        NotificationController.instance?.SendWorkerShiftOverNotification("Cashier", (int)secToEndSalary);
-    }
-
-    /// <summary>The shift is over (or the cashier was never hired): back to the hire area.</summary>
+    /// <summary>Ends the shift now (its end is announced): back to the hire area.</summary>
     public void LockRuddo()
     {
-        timerAnim = false;
-        HudButtons.SetActive(UIIcon, false);
-        isActive = false;
-        HudButtons.SetActive(unlockObj, true);
-        agent?.SetDestination(startPos);
-        // The counter stays manned while the player stands in it.
-        Counter.isOccupied = PlayerController.instance?.isInCounterZone ?? false;
-        UpdateSalary();
-        if (SaveGameManager.workerSaveData != null)
-        {
-            SaveGameManager.workerSaveData.isRuddoUnlocked = false;
-            SaveGameManager.SaveWorkerSaveData();
-        }
+        if (Shift.IsOnShift) Shift.EndShift();
+        else ShowOffShift();
     }
 
-    /// <summary>The hire price: 250 × the built shelves, from the saved records.</summary>
+    /// <summary>The hire price: the salary per shelf × the built shelves, from the saved records.</summary>
     public void UpdateSalary()
     {
         shelfs = ShelfManager.instance?.ActiveShelves() ?? new List<Shelf>();
-        Salary = settings.SalaryPerShelf * ShelfManager.BuiltShelfCount();
-        unlockObj?.GetComponent<IUnlockPriceTarget>()?.SetUnlockPrice(Salary);
+        Shift.UpdateSalary(ShelfManager.BuiltShelfCount());
     }
 
     /// <summary>Buys one shift level; the running shift keeps its end.</summary>
@@ -140,7 +95,7 @@ public sealed class CounterWorker : Component
         var wallet = GameData.instance;
         if (wallet == null || timeLevel >= timeUI.maxLevel || !wallet.TrySpend(price)) return;
         timeLevel++;
-        secToEndSalary = settings.ShiftSeconds(timeLevel);
+        Shift.level = timeLevel;
         if (SaveGameManager.pilkoStatsSaveData != null)
         {
             SaveGameManager.pilkoStatsSaveData.ruddoTimeLevel = timeLevel;
@@ -160,23 +115,29 @@ public sealed class CounterWorker : Component
 
     private void Hire(bool grantXp)
     {
-        if (SaveGameManager.workerSaveData != null && !SaveGameManager.workerSaveData.isRuddoUnlocked)
-        {
-            SaveGameManager.workerSaveData.isRuddoUnlocked = true;
-            SaveGameManager.SaveWorkerSaveData();
-        }
-
+        Shift.Hire();
         if (grantXp) ShopFacts.Publish(new HelperHired(Helper.Cashier, settings.HireXp));
-        HudButtons.SetActive(unlockObj, false);
         agent?.SetDestination(counterPos);
-        isActive = true;
         Counter.isOccupied = true;
         HudButtons.SetActive(UIIcon, true);
         UpdateSalary();
     }
 
+    private void OnShiftEnded()
+    {
+        ShowOffShift();
+        agent?.SetDestination(startPos);
+    }
+
+    // Off shift: back at the hire area; the counter stays manned while the player stands in it.
+    private void ShowOffShift()
+    {
+        timerAnim = false;
+        HudButtons.SetActive(UIIcon, false);
+        Counter.isOccupied = PlayerController.instance?.isInCounterZone ?? false;
+        UpdateSalary();
+    }
+
     /// <summary>The shift text for tests and the HUD.</summary>
     public string ShiftText => timerText?.Content ?? string.Empty;
-
-    private static string Invariant(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

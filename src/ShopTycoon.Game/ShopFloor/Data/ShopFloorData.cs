@@ -76,7 +76,12 @@ public sealed record ShopFloorData
                 yield return $"Shelf {p.ProductId} lacks prices, build times or experience for its {p.ShelfMaxLevel} levels.";
             if (p.ShelfPrices.Count > 0 && p.ShelfPrices[0] > p.ShelfUnlockPrice)
                 yield return $"Shelf {p.ProductId}'s first-build price exceeds its unlock price.";
-            if (Layout.ShelfOf(p.ProductId) == null) yield return $"Shelf {p.ProductId} has no place in the layout.";
+            var shelf = Layout.ShelfOf(p.ProductId);
+            if (shelf == null) yield return $"Shelf {p.ProductId} has no place in the layout.";
+            if (p.ShopperCapByLevel.Count < p.ShelfMaxLevel)
+                yield return $"Shelf {p.ProductId} lacks a shopper cap for each of its {p.ShelfMaxLevel} levels.";
+            if (shelf != null && p.ShopperCapByLevel.Any(c => c > shelf.CustomerSlots.Count))
+                yield return $"Shelf {p.ProductId} lets in more shoppers than its {shelf.CustomerSlots.Count} places in line.";
             if (Layout.TableOf(p.ProductId) == null) yield return $"Factory {p.ProductId} has no place in the layout.";
         }
 
@@ -90,6 +95,7 @@ public sealed record ShopFloorData
         if (Layout.Carrier.CarrySlots.Count < Math.Max(Carrier.PickUpRow.MaxLevel, Carrier.BoostPickup))
             yield return "The carrier has fewer carry slots than the highest carry capacity.";
         if (Pools.Notes < new CashCapacity(Cash).Capacity) yield return "The note pool is smaller than one full pile.";
+        foreach (var problem in Layout.Validate()) yield return problem;
     }
 
     /// <summary>First-run billing time of the customer record.</summary>

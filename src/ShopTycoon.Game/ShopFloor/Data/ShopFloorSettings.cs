@@ -89,8 +89,14 @@ public sealed record ProductSettings
 
     public int ShelfMaxLevel { get; init; }
 
-    /// <summary>Shoppers the shelf adds to the shop's cap per level (also the carrier's stock cap per level).</summary>
-    public int CustomerCountPerLevel { get; init; }
+    /// <summary>
+    /// Shoppers the shelf lets into the shop at each level (entry 0: level 1). Never more than the shelf's places in
+    /// line, so that every shopper the cap lets in finds a place at a shelf.
+    /// </summary>
+    public IReadOnlyList<int> ShopperCapByLevel { get; init; } = [];
+
+    /// <summary>The shelf's share of the shopper cap at <paramref name="level"/> (0 unbuilt; the top entry beyond the list).</summary>
+    public int ShopperCapAt(int level) => level <= 0 || ShopperCapByLevel.Count == 0 ? 0 : ShopperCapByLevel[Math.Min(level, ShopperCapByLevel.Count) - 1];
 
     /// <summary>Stock the player may place per shelf level.</summary>
     public int ProductCountPerLevel { get; init; }

@@ -24,7 +24,7 @@ namespace ShopTycoon.Game.ShopFloor.Godown;
 /// after a number of refuels, can be boosted, and hands boxes to the player standing in its pick-up zone (its own
 /// trigger) or to the carrier helper.
 /// </summary>
-public sealed class GodownTable : Component
+public sealed class GodownTable : Component, Zones.IPlayerStation
 {
     public static readonly ColorRgba FuelGreen = new(0, 255, 0);
     public static readonly ColorRgba FuelYellow = new(255, 235, 4);
@@ -251,16 +251,29 @@ public sealed class GodownTable : Component
 
     // ----- pick-up zone -----
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The owner stepped into the table's pick-up zone (its <see cref="Zones.StationZone"/>).</summary>
+    public void PlayerEntered()
     {
-        if (!PlayerController.AcceptsZoneEntry(other)) return;
         enterPickup = true;
         isPlayerEnter = true;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>
+    /// Every frame the owner stands in the zone: he is at the table (a tutorial step that comes while he stands here
+    /// hears it), and a pick-up that had stopped (the table was empty, his hands full) starts again once there are
+    /// boxes he can take.
+    /// </summary>
+    public void PlayerStays()
     {
-        if (other.Tag != PlayerController.PlayerTag) return;
+        if (enterPickup) return;
+        ShopFacts.Publish(new PlayerAtStation(Station.FactoryPickup));
+        var player = playerController ?? PlayerController.instance;
+        if (player != null && player.productList.Count < player.maxStackCount && Boxes.Count > 0) enterPickup = true;
+    }
+
+    /// <summary>The owner stepped out of the pick-up zone.</summary>
+    public void PlayerLeft()
+    {
         enterPickupTime = 0;
         enterPickup = false;
         PickupCircle = 0;

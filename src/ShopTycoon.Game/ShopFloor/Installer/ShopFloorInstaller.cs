@@ -9,15 +9,13 @@ using ShopTycoon.Game.ShopFloor.Godown;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Shoppers;
-using ShopTycoon.Game.ShopFloor.Upgrades;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
-using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.Navigation;
 using ShopTycoon.Platform.Physics;
-using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Installer;
 
@@ -63,42 +61,63 @@ public static class ShopFloorInstaller
         public Component? HudCanvas { get; init; }
     }
 
+    /// <summary>
+    /// The floor zones the layout may place by tag, each a component on its own object. A new kind of zone is one
+    /// line here plus its class in its feature's folder.
+    /// </summary>
+    private static readonly Dictionary<string, Func<FloorBuilder, LayoutZone, FloorZone>> ZoneTypes = new(StringComparer.Ordinal)
+    {
+        ["tovricMaxSpeed"] = (b, z) => b.Zone<SpeedBoostOfferZone>(b.Root, z.Name, z.Center, z.Size),
+        ["tovricMaxPickUp"] = (b, z) => b.Zone<CarryBoostOfferZone>(b.Root, z.Name, z.Center, z.Size),
+        ["investor"] = (b, z) => b.Zone<InvestorZone>(b.Root, z.Name, z.Center, z.Size),
+        ["PilkoBoost"] = (b, z) => b.Zone<CarrierBoostOfferZone>(b.Root, z.Name, z.Center, z.Size),
+        ["mission"] = (b, z) => b.Zone<MissionZone>(b.Root, z.Name, z.Center, z.Size),
+        ["InvestmentMarket"] = (b, z) => b.Zone<MarketZone>(b.Root, z.Name, z.Center, z.Size),
+        ["bulkOrder"] = (b, z) => b.Zone<BulkOrderZone>(b.Root, z.Name, z.Center, z.Size),
+        ["shelfArea"] = (b, z) => b.Zone<ShelfAreaHint>(b.Root, z.Name, z.Center, z.Size),
+        ["godownArea"] = (b, z) => b.Zone<GodownAreaHint>(b.Root, z.Name, z.Center, z.Size),
+    };
+
+    /// <summary>The tags a layout zone may carry.</summary>
+    public static IReadOnlyCollection<string> ZoneTags => ZoneTypes.Keys;
+
     public static ShopFloorScene Install(GameRuntime runtime, ShopFloorData data, Transform? sceneRoot = null, Options? options = null)
     {
         options ??= new Options();
-        var dress = options.Dress;
+        SavedFloorRecords.Check(data);
         var layout = data.Layout;
         var physics = PhysicsWorld.Install(runtime);
         physics.FloorHeight = 0f;
         InputState.Install(runtime);
-        var floor = new NavFloor(layout.FloorMin, layout.FloorMax, layout.NavCellSize) { AgentRadius = 0.2f };
+        var floor = new NavFloor(layout.NavMin, layout.NavMax, layout.NavCellSize) { AgentRadius = layout.Characters.NavRadius };
+        foreach (var block in layout.RoomNavBlocks()) floor.AddBox(block.Center, block.Size);
         NavigationSystem.Install(runtime, floor);
 
         var scene = new ShopFloorScene { Floor = floor };
         var root = new GameObject(runtime, "ShopFloor", sceneRoot);
         root.SetActive(false);
         scene.Root = root;
+        var b = new FloorBuilder(root, data, options.Dress);
 
         // Walls.
         foreach (var wall in layout.Walls)
         {
-            var w = Obj(root, wall.Name, wall.Center);
-            Solid(w, Vector3.Zero, wall.Size);
+            FloorBuilder.Solid(FloorBuilder.Obj(root, wall.Name, wall.Center with { Y = 0f }), wall.Size);
             floor.AddBox(wall.Center, wall.Size);
         }
 
         // Pools first: shelves, tables and piles take from them when they start.
-        var poolObj = Obj(root, "ObjectPooler", Vector3.Zero);
+        var poolObj = FloorBuilder.Obj(root, "ObjectPooler", Vector3.Zero);
         scene.Pooler = poolObj.AddComponent<ObjectPooler>();
-        scene.Pooler.poolList = ShopFloorTemplates.Pools(data, dress);
+        scene.Pooler.poolList = ShopFloorTemplates.Pools(data, options.Dress);
 
         // Managers.
-        var managers = Obj(root, "Managers", Vector3.Zero);
+        var managers = FloorBuilder.Obj(root, "Managers", Vector3.Zero);
         scene.Products = managers.AddComponent<ProductManager>();
         scene.Products.settings = data.Products;
-        scene.Godown = Obj(root, "GodownRoom", layout.Godown.Room.Center).AddComponent<Godown.Godown>();
+        scene.Godown = FloorBuilder.Obj(root, "GodownRoom", layout.Godown.Room.Center).AddComponent<Godown.Godown>();
         scene.Godown.settings = data.Factories;
-        Trigger(scene.Godown.GameObject, Vector3.Zero, layout.Godown.Room.Size);
+        FloorBuilder.Trigger(scene.Godown.GameObject, Vector3.Zero, layout.Godown.Room.Size);
 
         var priceAsset = new ShelfSaveData();
         foreach (var p in data.Products.Products)
@@ -111,9 +130,10 @@ public static class ShopFloorInstaller
             var tl = layout.TableOf(p.ProductId);
             var fs = data.Factories.Of(p.ProductId);
             if (tl == null || fs == null) continue;
-            var table = BuildTable(root, tl, fs, data, dress);
+            var table = GodownTableInstaller.Build(b, tl, fs);
             tables.Add(table);
             scene.TableById[p.ProductId] = table;
+            floor.AddBox(tl.Position, tl.Size, tl.Yaw);
         }
 
         scene.Godown.godownTables = tables;
@@ -124,7 +144,7 @@ public static class ShopFloorInstaller
         {
             var sl = layout.ShelfOf(p.ProductId);
             if (sl == null) continue;
-            var shelf = BuildShelf(root, sl, p, data, priceAsset, dress);
+            var shelf = ShelfInstaller.Build(b, sl, p, priceAsset);
             shelf.godownTable = scene.TableById.GetValueOrDefault(p.ProductId);
             shelves.Add(shelf);
             scene.ShelfById[p.ProductId] = shelf;
@@ -135,7 +155,6 @@ public static class ShopFloorInstaller
             floor.AddBox(sl.Position, sl.Size, sl.Yaw);
         }
 
-        foreach (var t in layout.Godown.Tables) floor.AddBox(t.Position, t.Size, t.Yaw);
         var shelfManager = managers.AddComponent<ShelfManager>();
         shelfManager.shelfList = shelves;
         shelfManager.settings = data.Products;
@@ -145,62 +164,33 @@ public static class ShopFloorInstaller
         scene.Factories = factoryManager;
 
         // Counter and its cash pile.
-        var cl = layout.Counter;
-        var counterObj = Obj(root, "Counter", cl.Position, cl.Yaw);
-        Solid(Obj(counterObj, "Body", cl.Position, cl.Yaw), Vector3.Zero, cl.Size);
-        floor.AddBox(cl.Position, cl.Size, cl.Yaw);
-        var counter = counterObj.AddComponent<Counter>();
-        counter.settings = data.Counter;
-        counter.BillTime = data.Counter.BillSeconds;
-        counter.x2CashValue = data.Counter.CashBoostFactor;
-        counter.stackCount = data.Counter.StackCount;
-        counter.isStackingCash = data.Counter.IsStackingCash;
-        counter.customerPositions = cl.QueueSlots.ToList();
-        counter.exit = layout.Exit;
-        counter.offset = data.Counter.RingOffset;
-        counter.payOffset = data.Counter.PayOffset;
-        counter.BillingTimeUpgrade = new Upgrades.UpgradePanelElement { basePrice = data.Counter.BillingRow.BasePrice, maxLevel = data.Counter.BillingRow.MaxLevel };
-        counter.FillingObject = Label(counterObj, "FillingRing");
-        counter.CashPayText = Label(counterObj, "CashPayText");
-        Zone(root, cl.Zone.Name, "counter", cl.Zone.Center, cl.Zone.Size);
-        Visual(counterObj, "counter", dress);
+        var counter = CounterInstaller.Build(b, floor);
         scene.Counter = counter;
-
-        var pileObj = Obj(root, "CashPile_Counter", cl.PilePoint);
-        var pile = pileObj.AddComponent<CashSpawner>();
-        ApplyPile(pile, data.Cash);
-        pile.type = CashSpawnerType.Counter;
-        pile.pilePoint = pileObj.Transform;
-        var collectorObj = Obj(root, cl.CollectorZone.Name, cl.CollectorZone.Center);
-        Trigger(collectorObj, Vector3.Zero, cl.CollectorZone.Size);
-        var collector = collectorObj.AddComponent<CashCollector>();
-        collector.pile = pile;
-        collector.maxParticle = data.Cash.MaxParticle;
-        collector.cooldownSeconds = data.Cash.CollectCooldownSeconds;
-        collector.payOutUIPoint = cl.PilePoint;
-        pile.cashCollector = collector;
-        counter.cashSpawner = pile;
-        Visual(pileObj, "cashPile", dress);
-        scene.CounterPile = pile;
-        scene.CounterCollector = collector;
-        scene.CashPayOut = CashPayOut(root, data.Cash);
+        scene.CounterPile = CashPileInstaller.Build(b, "CashPile_Counter", CashSpawnerType.Counter, layout.Counter);
+        scene.CounterCollector = scene.CounterPile.cashCollector!;
+        counter.cashSpawner = scene.CounterPile;
+        scene.CashPayOut = CashPileInstaller.BuildPayOut(b);
 
         // Trash, door and the other floor zones.
-        var trash = Obj(root, "Trash", layout.Trash.Position);
-        Zone(root, layout.Trash.Zone.Name, "trash", layout.Trash.Zone.Center, layout.Trash.Zone.Size);
-        Visual(trash, "trash", dress);
-        var door = Obj(root, layout.Door.Name, layout.Door.Center);
+        var trash = FloorBuilder.Obj(root, "Trash", layout.Trash.Position);
+        b.Zone<TrashZone>(root, layout.Trash.Zone);
+        b.Visual(trash, "trash");
+        var door = FloorBuilder.Obj(root, layout.Door.Name, layout.Door.Center);
         door.Tag = "door";
-        Trigger(door, Vector3.Zero, layout.Door.Size);
+        FloorBuilder.Trigger(door, Vector3.Zero, layout.Door.Size);
         var doorAnim = door.AddComponent<Animator>();
         doorAnim.Graph = new AnimatorGraph { DefaultState = "Closed" }.AddState("Closed").AddTrigger("doorOpen");
         door.AddComponent<ShopDoor>().doorAnim = doorAnim;
-        Visual(door, "door", dress);
+        b.Visual(door, "door");
         var zones = new Dictionary<string, GameObject>();
-        foreach (var z in layout.Zones) zones[z.Tag] = Zone(root, z.Name, z.Tag, z.Center, z.Size);
+        foreach (var z in layout.Zones)
+        {
+            if (ZoneTypes.TryGetValue(z.Tag, out var make)) zones[z.Tag] = make(b, z).GameObject;
+            else Log.Warning($"[ShopFloorInstaller] The layout zone '{z.Name}' has the unknown tag '{z.Tag}'; it is left out.");
+        }
 
         // Shoppers.
-        var customers = Obj(root, "Customers", Vector3.Zero).AddComponent<CustomerManager>();
+        var customers = FloorBuilder.Obj(root, "Customers", Vector3.Zero).AddComponent<CustomerManager>();
         customers.settings = data.Shoppers;
         customers.entryPos = layout.Entrance;
         customers.exitPos = layout.Exit;
@@ -208,13 +198,19 @@ public static class ShopFloorInstaller
         scene.Customers = customers;
 
         // Player.
-        scene.Player = BuildPlayer(root, data, counter, trash, doorAnim, zones, dress);
+        scene.Player = PlayerInstaller.Build(b, counter, trash, doorAnim);
+        scene.Player.tovricMaxSpeedTrigger = zones.GetValueOrDefault("tovricMaxSpeed");
+        scene.Player.tovricMaxPickUpTrigger = zones.GetValueOrDefault("tovricMaxPickUp");
+        scene.Player.investorTrigger = zones.GetValueOrDefault("investor");
 
         // Helpers.
-        scene.Ruddo = BuildCashier(root, data, dress);
+        scene.Ruddo = CounterInstaller.BuildCashier(b);
         counter.Ruddo = scene.Ruddo.GameObject;
         scene.Player.ruddo = scene.Ruddo;
-        scene.Pilko = BuildCarrier(root, data, scene.Godown, zones.GetValueOrDefault("PilkoBoost"), dress);
+        scene.Pilko = CarrierInstaller.Build(b, scene.Godown, zones.GetValueOrDefault("PilkoBoost"));
+
+        // Characters keep apart and out of solid boxes the walking floor does not know.
+        CharacterSpacing.Install(runtime, layout.Characters);
 
         if (options.HudCanvas != null && UIController.instance != null)
         {
@@ -224,289 +220,5 @@ public static class ShopFloorInstaller
 
         root.SetActive(true);
         return scene;
-    }
-
-    private static GodownTable BuildTable(GameObject root, GodownTableLayout tl, FactorySettings fs, ShopFloorData data, Action<GameObject, string>? dress)
-    {
-        var obj = Obj(root, tl.Name, tl.Position, tl.Yaw);
-        obj.SetActive(false);
-        Solid(Obj(obj, "Body", tl.Position, tl.Yaw), Vector3.Zero, tl.Size);
-        Trigger(obj, obj.Transform.InverseTransformPoint(tl.PickupZone.Center), tl.PickupZone.Size);
-        var table = obj.AddComponent<GodownTable>();
-        table.productId = fs.ProductId;
-        table.productType = (ProductType)fs.ProductId;
-        table.settings = data.Factories;
-        table.productionTime = fs.ProductionSeconds;
-        table.baseStorage = fs.BaseStorage;
-        table.fuelRequired = fs.FuelRequired;
-        table.maxProductionCount = fs.MaxProductionCount;
-        table.repairAfterCount = fs.RepairAfterCount;
-        table.pickUpWaitTime = fs.PickUpWaitSeconds;
-        table.XPToGive = fs.XpToGive;
-        table.factoryBoostGemCost = fs.BoostGemCost;
-        table.unlockPrice = fs.UnlockPrice;
-        table.AIPos = tl.AiPos;
-        table.spawnPos = tl.SpawnPos;
-        table.repairPoint = tl.RepairPoint;
-        table.construction = Hidden(obj, "Construction");
-        table.factory = Child(obj, "Factory");
-        table.pickupArea = Child(obj, "PickupArea");
-        table.uiUse = Hidden(obj, "Timer");
-        table.timerText = table.uiUse.AddComponent<FloatingLabel>();
-        table.maxImage = Hidden(obj, "MaxMarker");
-        table.animator = obj.AddComponent<Animator>();
-        table.animator.Graph = new AnimatorGraph { DefaultState = "Idle" }.AddState("Idle").AddTrigger("active").AddTrigger("complete");
-        table.smokeParticle = Particle(obj, "Smoke", true);
-        table.confetti = Particle(obj, "Confetti", false);
-        table.UpgradeParticle = Particle(obj, "UpgradeParticle", false);
-        table.boostParticle = Hidden(obj, "BoostParticle");
-        table.emptyFuelParticle = Hidden(obj, "EmptyFuel");
-        table.repairParticle = Hidden(obj, "RepairParticle");
-        table.repairSmoke = Hidden(obj, "RepairSmoke");
-        for (var i = 0; i < data.Layout.Godown.BoxSlots.Count; i++)
-        {
-            var slot = Child(obj, "BoxSlot_" + i);
-            slot.Transform.LocalPosition = data.Layout.Godown.BoxSlots[i];
-            table.BoxPos.Add(slot.Transform);
-        }
-
-        Visual(obj, "table" + fs.ProductId, dress);
-        return table;
-    }
-
-    private static Shelf BuildShelf(GameObject root, ShelfLayout sl, ProductSettings p, ShopFloorData data, ShelfSaveData prices,
-        Action<GameObject, string>? dress)
-    {
-        var obj = Obj(root, sl.Name, sl.Position, sl.Yaw);
-        obj.SetActive(false);
-        Solid(Obj(obj, "Body", sl.Position, sl.Yaw), Vector3.Zero, sl.Size);
-        Trigger(obj, obj.Transform.InverseTransformPoint(sl.Zone.Center), sl.Zone.Size);
-        var shelf = obj.AddComponent<Shelf>();
-        shelf.ProductType = (ProductType)p.ProductId;
-        shelf.productId = p.ProductId;
-        shelf.settings = data.Products;
-        shelf.shelfSaveData = prices;
-        shelf.customerPos = sl.CustomerSlots.ToList();
-        shelf.AIPos = sl.AiPos;
-        shelf.maxLevel = p.ShelfMaxLevel;
-        shelf.cusotmerCountPerLevel = p.CustomerCountPerLevel;
-        shelf.productCountPerLevel = p.ProductCountPerLevel;
-        shelf.secondToUpgrade = p.ShelfBuildSeconds.ToList();
-        shelf.XPToUpgrade = p.ShelfXp.ToList();
-        shelf.shelfIcon = Icons.ShelfOf(p.ProductName);
-        shelf.profitIcon = Icons.ProfitOf(p.ProductName);
-        var levels = Child(obj, "Levels");
-        var construction = Child(obj, "Construction");
-        for (var i = 0; i < p.ShelfMaxLevel; i++)
-        {
-            shelf.shelfLevelObject.Add(Hidden(levels, "Level_" + (i + 1)));
-            shelf.ConstructionObject.Add(Hidden(construction, "Construction_" + i));
-        }
-
-        shelf.uiUse = Hidden(obj, "Timer");
-        shelf.timerText = shelf.uiUse.AddComponent<FloatingLabel>();
-        shelf.offset = Vector3.UnitY * 2.2f;
-        shelf.fireWork = Particle(obj, "Firework", false);
-        for (var i = 0; i < data.Layout.ShelfStockSlots.Count; i++)
-        {
-            var slot = Child(obj, "StockSlot_" + i);
-            slot.Transform.LocalPosition = data.Layout.ShelfStockSlots[i];
-            shelf.productPos.Add(slot.Transform);
-        }
-
-        Visual(obj, "shelf" + p.ProductId, dress);
-        return shelf;
-    }
-
-    private static PlayerController BuildPlayer(GameObject root, ShopFloorData data, Counter counter, GameObject trash, Animator doorAnim,
-        Dictionary<string, GameObject> zones, Action<GameObject, string>? dress)
-    {
-        var l = data.Layout.Player;
-        var obj = Obj(root, "Player", l.Spawn);
-        obj.Tag = PlayerController.PlayerTag;
-        var controller = obj.AddComponent<CharacterController>();
-        controller.Radius = 0.35f;
-        controller.Height = 1.8f;
-        controller.Center = new Vector3(0, 0.9f, 0);
-        var agent = obj.AddComponent<NavAgent>();
-        agent.Enabled = false;
-        var animator = obj.AddComponent<Animator>();
-        animator.Graph = CharacterAnimation.Build("isCart");
-        var stack = Child(obj, "Stack");
-        var player = obj.AddComponent<PlayerController>();
-        player.settings = data.Player;
-        player.controller = controller;
-        player.agent = agent;
-        player.animator = animator;
-        player.StartPos = l.Start;
-        player.turnSmoothTime = data.Player.TurnSmoothSeconds;
-        player.gravity = data.Player.Gravity;
-        player.counter = counter;
-        player.Trash = trash;
-        player.doorAnim = doorAnim;
-        player.tovricMaxSpeedGemCost = data.Player.SpeedBoostGemCost;
-        player.tovricMaxPickUpGemCost = data.Player.CarryBoostGemCost;
-        player.investorGemCost = data.Player.InvestorGemCost;
-        player.tovricMaxSpeedTrigger = zones.GetValueOrDefault("tovricMaxSpeed");
-        player.tovricMaxPickUpTrigger = zones.GetValueOrDefault("tovricMaxPickUp");
-        player.pickupUI = new Upgrades.UpgradePanelElement { basePrice = data.Player.CarryRow.BasePrice, maxLevel = data.Player.CarryRow.MaxLevel };
-        player.speedUI = new Upgrades.UpgradePanelElement { basePrice = data.Player.SpeedRow.BasePrice, maxLevel = data.Player.SpeedRow.MaxLevel };
-        player.HoverBoard = Hidden(obj, "HoverBoard");
-        player.speedParticle = Hidden(obj, "SpeedParticle");
-        player.pickupParticle = Hidden(obj, "PickupParticle");
-        player.buffParticle = Particle(obj, "BuffParticle", false);
-        player.line = Child(obj, "Path").AddComponent<LineRenderer>();
-        player.circle = Hidden(root, "DestinationMarker");
-        for (var i = 0; i < l.CarrySlots.Count; i++)
-        {
-            var slot = Child(stack, "CarrySlot_" + i);
-            slot.Transform.LocalPosition = l.CarrySlots[i];
-            player.productPos.Add(slot.Transform);
-        }
-
-        player.model = Visual(obj, "player", dress);
-        return player;
-    }
-
-    private static CounterWorker BuildCashier(GameObject root, ShopFloorData data, Action<GameObject, string>? dress)
-    {
-        var cl = data.Layout.Counter;
-        var obj = Obj(root, "Ruddo", cl.CashierStart);
-        var agent = obj.AddComponent<NavAgent>();
-        agent.Speed = data.Counter.Cashier.WalkSpeed;
-        var animator = obj.AddComponent<Animator>();
-        animator.Graph = CharacterAnimation.Build("isCarry");
-        obj.SetActive(false);
-        var worker = obj.AddComponent<CounterWorker>();
-        worker.agent = agent;
-        worker.animator = animator;
-        worker.settings = data.Counter.Cashier;
-        worker.counterPos = cl.CashierPost;
-        worker.lookAtPos = cl.CashierLookAt;
-        worker.timeUI = new Upgrades.UpgradePanelElement { basePrice = data.Counter.Cashier.TimeRow.BasePrice, maxLevel = data.Counter.Cashier.TimeRow.MaxLevel };
-        Visual(obj, "cashier", dress);
-        obj.SetActive(true);
-        return worker;
-    }
-
-    private static Worker BuildCarrier(GameObject root, ShopFloorData data, Godown.Godown godown, GameObject? boostZone, Action<GameObject, string>? dress)
-    {
-        var l = data.Layout.Carrier;
-        var obj = Obj(root, "Pilko", l.Start);
-        var carry = Child(obj, "Carry");
-        var agent = obj.AddComponent<NavAgent>();
-        var animator = obj.AddComponent<Animator>();
-        animator.Graph = CharacterAnimation.Build("isCarry");
-        obj.SetActive(false);
-        var worker = obj.AddComponent<Worker>();
-        worker.agent = agent;
-        worker.animator = animator;
-        worker.settings = data.Carrier;
-        worker.godown = godown;
-        worker.trashPos = data.Layout.Trash.Position;
-        worker.PilkoBoostGemCost = data.Carrier.BoostGemCost;
-        worker.PilkoBoosterTrigger = boostZone;
-        worker.PilkoBoosterParticle = Hidden(obj, "BoostParticle");
-        worker.pickUpUI = new Upgrades.UpgradePanelElement { basePrice = data.Carrier.PickUpRow.BasePrice, maxLevel = data.Carrier.PickUpRow.MaxLevel };
-        worker.speedUI = new Upgrades.UpgradePanelElement { basePrice = data.Carrier.SpeedRow.BasePrice, maxLevel = data.Carrier.SpeedRow.MaxLevel };
-        worker.timeUI = new Upgrades.UpgradePanelElement { basePrice = data.Carrier.Shift.TimeRow.BasePrice, maxLevel = data.Carrier.Shift.TimeRow.MaxLevel };
-        for (var i = 0; i < l.CarrySlots.Count; i++)
-        {
-            var slot = Child(carry, "CarrySlot_" + i);
-            slot.Transform.LocalPosition = l.CarrySlots[i];
-            worker.ProductPos.Add(slot.Transform);
-        }
-
-        Visual(obj, "carrier", dress);
-        obj.SetActive(true);
-        return worker;
-    }
-
-    private static void ApplyPile(CashSpawner pile, CashSettings s)
-    {
-        pile.settings = s;
-        pile.columns = s.Columns;
-        pile.rows = s.Rows;
-        pile.stackHeight = s.StackHeight;
-        pile.columnSpacing = s.ColumnSpacing;
-        pile.rowSpacing = s.RowSpacing;
-        pile.noteHeight = s.NoteHeight;
-        pile.capacity = s.Columns * s.Rows * s.StackHeight;
-    }
-
-    // ----- building blocks -----
-
-    private static GameObject Obj(GameObject parent, string name, Vector3 position, float yaw = 0f)
-    {
-        var obj = new GameObject(parent.Runtime, name, parent.Transform);
-        obj.Transform.Position = position;
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        return obj;
-    }
-
-    private static GameObject Child(GameObject parent, string name) => ShopFloorTemplates.Child(parent, name);
-
-    private static GameObject Hidden(GameObject parent, string name)
-    {
-        var c = Child(parent, name);
-        c.SetActive(false);
-        return c;
-    }
-
-    private static GameObject Visual(GameObject owner, string kind, Action<GameObject, string>? dress)
-    {
-        var visual = Child(owner, "Visual");
-        dress?.Invoke(visual, kind);
-        return visual;
-    }
-
-    private static void Solid(GameObject obj, Vector3 center, Vector3 size)
-    {
-        var box = obj.AddComponent<BoxCollider>();
-        box.Center = center + Vector3.UnitY * (size.Y / 2f);
-        box.Size = size;
-    }
-
-    private static void Trigger(GameObject obj, Vector3 localCenter, Vector3 size)
-    {
-        var box = obj.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = localCenter;
-        box.Size = size;
-    }
-
-    private static GameObject Zone(GameObject root, string name, string tag, Vector3 center, Vector3 size)
-    {
-        var obj = Obj(root, name, center);
-        obj.Tag = tag;
-        Trigger(obj, Vector3.Zero, size);
-        return obj;
-    }
-
-    /// <summary>The floating amount of a collection, registered with the HUD's station panels as their <c>cashPayOutUI</c>.</summary>
-    private static CashPayOutUI CashPayOut(GameObject root, CashSettings cash)
-    {
-        var text = Label(root, "CashPayText");
-        text.GameObject.SetActive(false);
-        var payOut = Child(root, "CashPayOut").AddComponent<CashPayOutUI>();
-        (payOut.CashPayText, payOut.CashPayObj) = (text, text.GameObject);
-        (payOut.payOffset, payOut.rise, payOut.seconds) = (cash.PayOffset, cash.PayTextRise, cash.PayTextSeconds);
-        if (UIController.instance != null) StationPanels.On(UIController.instance).cashPayOutUI = payOut;
-        return payOut;
-    }
-
-    private static FloatingLabel Label(GameObject parent, string name)
-    {
-        var label = Child(parent, name).AddComponent<FloatingLabel>();
-        label.Visible = false;
-        return label;
-    }
-
-    private static ParticleSystem Particle(GameObject parent, string name, bool loop)
-    {
-        var ps = Child(parent, name).AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = loop;
-        return ps;
     }
 }

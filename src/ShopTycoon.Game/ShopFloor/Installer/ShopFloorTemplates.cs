@@ -74,9 +74,10 @@ public static class ShopFloorTemplates
             var body = obj.AddComponent<CapsuleCollider>();
             body.IsTrigger = true;
             body.IsStatic = false;
-            body.Radius = 0.3f;
-            body.Height = 1.8f;
-            body.Center = new Vector3(0, 0.9f, 0);
+            body.Radius = data.Layout.Characters.Radius;
+            body.Height = data.Layout.Characters.Height;
+            body.Center = new Vector3(0, data.Layout.Characters.Height / 2f, 0);
+            obj.AddComponent<CharacterBody>().agent = agent;
             var animator = obj.AddComponent<Animator>();
             animator.Graph = CharacterAnimation.Build("isCarry");
             var boxAnimator = bag.AddComponent<Animator>();
@@ -125,12 +126,7 @@ public static class ShopFloorTemplates
             dress?.Invoke(Child(obj, "Visual"), "note");
         });
 
-    internal static GameObject Child(GameObject parent, string name) => new(parent.Runtime, name, parent.Transform);
+    private static GameObject Child(GameObject parent, string name) => FloorBuilder.Child(parent, name);
 
-    private static GameObject Hidden(GameObject parent, string name)
-    {
-        var child = Child(parent, name);
-        child.SetActive(false);
-        return child;
-    }
+    private static GameObject Hidden(GameObject parent, string name) => FloorBuilder.Hidden(parent, name);
 }

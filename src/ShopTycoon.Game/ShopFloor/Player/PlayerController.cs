@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
@@ -23,8 +22,9 @@ using ShopTycoon.Platform.Tweening;
 namespace ShopTycoon.Game.ShopFloor.Player;
 
 /// <summary>
-/// The shop owner: walks by joystick axes or tap-to-move, carries a stack of boxes, mans the counter, reacts to the
-/// floor zones it enters, and owns its carry and speed upgrades, their two 120-second boosts and the investor grant.
+/// The shop owner: walks by joystick axes or tap-to-move, carries a stack of boxes, and owns its carry and speed
+/// upgrades, their two 120-second boosts and the investor grant. The floor zones react to him themselves
+/// (<see cref="Zones.FloorZone"/>); he only tells them whether he has arrived (<see cref="AcceptsZoneEntry"/>).
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -79,12 +79,7 @@ public sealed class PlayerController : Component
     public GameObject? Trash;
     public GameObject? TrashPanel;
     public GameObject? MissionPanel;
-    public float enterMissionTime;
-    public float enterInvestmentMarketTime;
-    public bool enterMission;
-    public bool enterInvestmentMarket;
-
-    /// <summary>Hold-to-open progress of the mission and market zones, 0 to 1.</summary>
+    /// <summary>Hold-to-open progress of the mission or market zone the owner stands in, 0 to 1.</summary>
     public float MissionCircle;
 
     public Animator? doorAnim;
@@ -156,7 +151,6 @@ public sealed class PlayerController : Component
     protected override void Update()
     {
         var dt = Time.Delta;
-        HoldZones(dt);
         BoostTimers(dt);
         if (!isStarted) return;
         var input = Runtime.Services.TryGet<InputState>();
@@ -238,108 +232,6 @@ public sealed class PlayerController : Component
         if (!agent.HasPath && !agent.PathPending) return true;
         return agent.RemainingDistance <= settings.TapZoneFilterDistance;
     }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!NearDestination()) return;
-        var hud = UIController.instance;
-        switch (other.Tag)
-        {
-            case "counter":
-                isInCounterZone = true;
-                if (!RuddoOnShift)
-                {
-                    Counter.isOccupied = true;
-                    ShopFacts.Publish(new PlayerAtStation(Station.Counter));
-                }
-
-                break;
-            case "mission":
-                enterMission = true;
-                break;
-            case "trash":
-                HudButtons.SetActive(TrashPanel, true);
-                break;
-            case "tovricMaxSpeed":
-                HudButtons.SetActive(hud?.tovricSpeedPanel, true);
-                break;
-            case "tovricMaxPickUp":
-                HudButtons.SetActive(hud?.tovricPickUpPanel, true);
-                break;
-            case "investor":
-                if (hud != null)
-                {
-                    if (hud.investorCashText != null) hud.investorCashText.Content = hud.investorCashToAdd.ToString(CultureInfo.InvariantCulture);
-                    HudButtons.SetActive(hud.investorPanel, true);
-                }
-
-                break;
-            case "PilkoBoost":
-                HudButtons.SetActive(hud?.pilkoBoostPanel, true);
-                break;
-            case "bulkOrder":
-                HudButtons.ShowObject(hud?.bulkOrderButton);
-                break;
-            case "InvestmentMarket":
-                enterInvestmentMarket = true;
-                break;
-            case "shelfArea":
-                HudButtons.SetActive(hud?.shelfAlert, true);
-                break;
-            case "godownArea":
-                HudButtons.SetActive(hud?.shelfAlert, false);
-                HudButtons.SetActive(hud?.fuelAlertObj, false);
-                break;
-        }
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        var hud = UIController.instance;
-        switch (other.Tag)
-        {
-            case "counter":
-                isInCounterZone = false;
-                if (!RuddoOnShift)
-                {
-                    Counter.isOccupied = false;
-                    counter?.HideFilling();
-                }
-
-                break;
-            case "mission":
-                enterMission = false;
-                enterMissionTime = 0;
-                MissionCircle = 0;
-                break;
-            case "trash":
-                HudButtons.SetActive(TrashPanel, false);
-                break;
-            case "tovricMaxSpeed":
-                HudButtons.SetActive(hud?.tovricSpeedPanel, false);
-                break;
-            case "tovricMaxPickUp":
-                HudButtons.SetActive(hud?.tovricPickUpPanel, false);
-                break;
-            case "investor":
-                HudButtons.SetActive(hud?.investorPanel, false);
-                break;
-            case "PilkoBoost":
-                HudButtons.SetActive(hud?.pilkoBoostPanel, false);
-                break;
-            case "bulkOrder":
-                HudButtons.Shrink(hud?.bulkOrderButton);
-                break;
-            case "InvestmentMarket":
-                enterInvestmentMarket = false;
-                enterInvestmentMarketTime = 0;
-                MissionCircle = 0;
-                ShopFloorHooks.RequestMarketPanel(false);
-                break;
-        }
-    }
-
-    private bool RuddoOnShift => ruddo != null && Exists(ruddo) && ruddo.isActive;
 
     // ----- carried stack -----
 
@@ -566,32 +458,6 @@ public sealed class PlayerController : Component
         CheckForClicker();
     }
 
-    private void HoldZones(float dt)
-    {
-        if (enterMission)
-        {
-            enterMissionTime += dt;
-            MissionCircle = enterMissionTime / settings.HoldToOpenSeconds;
-            if (enterMissionTime > settings.HoldToOpenSeconds)
-            {
-                AudioManager.instance?.Play("buttonClick");
-                HudButtons.SetActive(MissionPanel, true);
-                enterMission = false;
-            }
-        }
-
-        if (enterInvestmentMarket)
-        {
-            enterInvestmentMarketTime += dt;
-            MissionCircle = enterInvestmentMarketTime / settings.HoldToOpenSeconds;
-            if (enterInvestmentMarketTime > settings.HoldToOpenSeconds)
-            {
-                enterInvestmentMarket = false;
-                ShopFloorHooks.RequestMarketPanel(true);
-            }
-        }
-    }
-
     private void BoostTimers(float dt)
     {
         var hud = UIController.instance;
@@ -607,7 +473,7 @@ public sealed class PlayerController : Component
                 isTovricMaxSpeed = false;
                 tovricMaxSpeedTime = 0;
                 SetSpeed(RuleSpeed);
-                if (hud?.tovricMaxSpeedText != null) hud.tovricMaxSpeedText.Content = "2 Minutes";
+                if (hud?.tovricMaxSpeedText != null) hud.tovricMaxSpeedText.Content = ShopTime.BoostText(0f, total);
                 HudButtons.SetActive(hud?.tovricMaxSpeedTimer?.GameObject, false);
                 HudButtons.SetActive(speedParticle, false);
                 HudButtons.SetActive(HoverBoard, false);
@@ -626,7 +492,7 @@ public sealed class PlayerController : Component
                 isTovricMaxPickUp = false;
                 tovricMaxPickUpTime = 0;
                 maxStackCount = SaveGameManager.playerStatsSaveData?.playerMaxStackCount ?? maxStackCount;
-                if (hud?.tovricMaxPickUpText != null) hud.tovricMaxPickUpText.Content = "2 Minutes";
+                if (hud?.tovricMaxPickUpText != null) hud.tovricMaxPickUpText.Content = ShopTime.BoostText(0f, total);
                 HudButtons.SetActive(hud?.tovricMaxPickUpTimer?.GameObject, false);
                 HudButtons.SetActive(pickupParticle, false);
                 UpdateUI();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ShopTycoon.Game.Presentation.Audio;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Facts;
@@ -82,7 +83,7 @@ public sealed class ProductManager : Component
         var level = record.productLevel;
         var price = UpgradePrice.Of(row.basePrice, level);
         var wallet = GameData.instance;
-        if (wallet != null && wallet.TrySpend(price))
+        if (wallet != null && level < row.maxLevel && wallet.TrySpend(price))
         {
             ShopMoney.AddMoneySpent(price);
             row.level = level + 1;
@@ -105,8 +106,8 @@ public sealed class ProductManager : Component
         row.level = SaveGameManager.GetProductSaveData(productId).productLevel;
         row.profit = Markup(row.level);
         var price = UpgradePrice.Unrounded(row.basePrice, row.level);
-        if (ui.productNameText != null) ui.productNameText.Content = ((ProductType)productId).ToString().ToUpperInvariant();
-        if (ui.productLvlText != null) ui.productLvlText.Content = "Level " + row.level.ToString(CultureInfo.InvariantCulture);
+        if (ui.productNameText != null) ui.productNameText.Content = FloorText.Now(FloorText.ProductName((ProductType)productId));
+        if (ui.productLvlText != null) ui.productLvlText.Content = FloorText.Now(Loc.Ui("FLOOR_Level", row.level));
         if (ui.profitPercentageText != null) ui.profitPercentageText.Content = row.profit.ToString(CultureInfo.InvariantCulture) + "%";
         if (ui.priceText != null) ui.priceText.Content = price.ToString(CultureInfo.InvariantCulture);
         if (ui.levelSlider != null) ui.levelSlider.Value = ShopTime.Ratio(row.level, row.maxLevel);

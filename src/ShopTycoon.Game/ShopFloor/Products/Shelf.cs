@@ -5,6 +5,7 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Facts;
@@ -27,7 +28,7 @@ namespace ShopTycoon.Game.ShopFloor.Products;
 /// place-in-line slots for shoppers. The object stays inactive until the shelf is built; its own trigger is the
 /// player's stocking zone.
 /// </summary>
-public sealed class Shelf : Component, IGemFinishable
+public sealed class Shelf : Component, IGemFinishable, Zones.IPlayerStation
 {
     public productInfoSaveData? productData;
     public ShelfTimeData? shelfTimeData;
@@ -46,7 +47,8 @@ public sealed class Shelf : Component, IGemFinishable
     public int maxCustomer;
     public int customerCount;
     public int maxLevel;
-    public int cusotmerCountPerLevel;
+    /// <summary>The designer data of this shelf's product (its shopper cap per level).</summary>
+    public ProductSettings product = new();
     public int productCountPerLevel;
     public List<GameObject> shelfLevelObject = new();
     public List<GameObject> ConstructionObject = new();
@@ -101,7 +103,7 @@ public sealed class Shelf : Component, IGemFinishable
     {
         if (productData == null) InitializeData();
         customerCount = 0;
-        maxCustomer = shelfLevel * cusotmerCountPerLevel;
+        maxCustomer = product.ShopperCapAt(shelfLevel);
         if (IsUnderUpgrade)
         {
             timeEnd = DateTimeText.Read(shelfTimeData?.timeEnd);
@@ -215,11 +217,11 @@ public sealed class Shelf : Component, IGemFinishable
         productData.shelfLevel = oldLevel + 1;
         if (oldLevel == 0 && ProductType != ProductType.mobile) ShopFloorHooks.RequestProductPromotion(ProductType);
         SaveGameManager.SaveProductData((int)ProductType, productData);
-        maxCustomer = shelfLevel * cusotmerCountPerLevel;
+        maxCustomer = product.ShopperCapAt(shelfLevel);
         var shoppers = CustomerManager.instance;
         if (shoppers != null)
         {
-            shoppers.maxCount += cusotmerCountPerLevel;
+            shoppers.maxCount += maxCustomer - product.ShopperCapAt(oldLevel);
             if (SaveGameManager.customerSaveData != null)
             {
                 SaveGameManager.customerSaveData.maxCustomerCount = shoppers.maxCount;
@@ -240,8 +242,8 @@ public sealed class Shelf : Component, IGemFinishable
         var panel = Panel;
         if (panel == null) return;
         var level = shelfLevel;
-        if (panel.LevelText != null) panel.LevelText.Content = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        if (panel.nameText != null) panel.nameText.Content = ProductType.ToString().ToUpperInvariant();
+        if (panel.LevelText != null) panel.LevelText.Content = FloorText.Now(Loc.Ui("FLOOR_LevelCaps", level));
+        if (panel.nameText != null) panel.nameText.Content = FloorText.Now(FloorText.ProductName(ProductType));
         HudButtons.SetActive(panel.ButtonPanel, true);
         if (panel.levelSlider != null) panel.levelSlider.Value = ShopTime.Ratio(level, settings.PanelSliderLevels);
         if (panel.icon != null) panel.icon.Icon = shelfIcon;
@@ -301,9 +303,9 @@ public sealed class Shelf : Component, IGemFinishable
 
     // ----- the player at the shelf -----
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The owner stepped into the shelf's stocking zone (its <see cref="Zones.StationZone"/>).</summary>
+    public void PlayerEntered()
     {
-        if (!PlayerController.AcceptsZoneEntry(other)) return;
         isPlayerEnter = true;
         ShopFacts.Publish(new PlayerAtStation(Station.Shelf));
         var hud = Hud;
@@ -314,7 +316,7 @@ public sealed class Shelf : Component, IGemFinishable
             if (IsUnderUpgrade && ads != null && ads.IsRewardedAdReady() && hud.AdsCompleteButton != null)
             {
                 if (hud.AdCompleteText != null)
-                    hud.AdCompleteText.Content = (timeEnd - Now).TotalMinutes > settings.AdSkipMinutes ? "Skip 1 Hour" : "Complete Now";
+                    hud.AdCompleteText.Content = FloorText.Now((timeEnd - Now).TotalMinutes > settings.AdSkipMinutes ? Loc.Ui("FLOOR_SkipHour") : Loc.Ui("FLOOR_CompleteNow"));
                 if (ShopState.TutorialDone) HudButtons.Show(hud.AdsCompleteButton);
                 hud.AdsCompleteButton.OnClick.RemoveAllListeners();
                 hud.AdsCompleteButton.OnClick.AddListener(RequestSkipAd);
@@ -337,9 +339,21 @@ public sealed class Shelf : Component, IGemFinishable
         StartStockingPass();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>
+    /// Every frame the owner stands in the zone: he is at the shelf (a tutorial step that comes while he stands here
+    /// hears it), and a stocking pass starts whenever he carries this shelf's boxes and it has room.
+    /// </summary>
+    public void PlayerStays()
     {
-        if (other.Tag != PlayerController.PlayerTag) return;
+        ShopFacts.Publish(new PlayerAtStation(Station.Shelf));
+        if (IsStocking || productList.Count >= PlayerStockCap) return;
+        var player = playerController ?? PlayerController.instance;
+        if (player != null && player.productList.Exists(p => p.GetComponent<Product>()?.productId == productId)) StartStockingPass();
+    }
+
+    /// <summary>The owner stepped out of the stocking zone.</summary>
+    public void PlayerLeft()
+    {
         isPlayerEnter = false;
         var hud = Hud;
         if (hud == null) return;
@@ -499,7 +513,7 @@ public sealed class Shelf : Component, IGemFinishable
         if (hud == null) return;
         var label = hud.CompletedText?.GetComponentInChildren<Text>(true);
         if (label != null)
-            label.Content = ProductType.ToString().ToUpperInvariant() + " Upgraded To Level " + shelfLevel.ToString(CultureInfo.InvariantCulture);
+            label.Content = FloorText.Now(Loc.Ui("FLOOR_ShelfUpgraded", FloorText.Now(FloorText.ProductName(ProductType)), shelfLevel));
         if (hud.panelImage != null) hud.panelImage.Icon = shelfIcon;
     }
 

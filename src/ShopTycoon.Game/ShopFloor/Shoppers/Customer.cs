@@ -117,7 +117,9 @@ public sealed class Customer : Component
 
     private void DrawVisits()
     {
-        shelfs = ShelfManager.instance?.ActiveShelves() ?? new List<Shelf>();
+        // Only shelves a shopper can shop at are drawn: stocked from a working factory, not being built, with a free
+        // place in line (a full shelf among the draws used to send the shopper out with nothing).
+        shelfs = (ShelfManager.instance?.ActiveShelves() ?? new List<Shelf>()).FindAll(CanVisit);
         var random = Runtime.Random;
         buyCount = random.Range(1, shelfs.Count + 1);
         if (shelfs.Count == 0) return;
@@ -125,12 +127,13 @@ public sealed class Customer : Component
         {
             var shelf = shelfs[random.Range(0, shelfs.Count)];
             shelfs.Remove(shelf);
-            var factoryActive = shelf.godownTable?.factoryData?.isFactoryActive ?? false;
-            if (!factoryActive || shelf.customerCount >= shelf.customerPos.Count || shelf.IsUnderUpgrade) continue;
             var count = ShopState.TutorialDone ? random.Range(settings.TakeMin, settings.TakeMax + 1) : 1;
             shelfToComplete.Add(new CustomerPickupData { shelf = shelf, count = count });
         }
     }
+
+    private static bool CanVisit(Shelf shelf) =>
+        (shelf.godownTable?.factoryData?.isFactoryActive ?? false) && shelf.customerCount < shelf.customerPos.Count && !shelf.IsUnderUpgrade;
 
     // ----- state machine -----
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Facts;
@@ -115,7 +116,7 @@ public sealed class CustomerManager : Component
             {
                 is2xCash = false;
                 x2CashTime = 0;
-                if (x2CashText != null) x2CashText.Content = "2 Minutes";
+                if (x2CashText != null) x2CashText.Content = FloorText.Now(Loc.Ui("FLOOR_Minutes", (int)Math.Round(settings.CashBoostSeconds / 60f)));
                 ShrinkIcon(x2CashIcon);
             }
         }
@@ -254,7 +255,7 @@ public sealed class CustomerManager : Component
         row.level = vipCustomerLevel;
         var price = row.basePrice * row.profit;
         if (row.profitPercentageText != null) row.profitPercentageText.Content = row.profit.ToString(CultureInfo.InvariantCulture) + "%";
-        if (row.productLvlText != null) row.productLvlText.Content = "Lvl " + row.level.ToString(CultureInfo.InvariantCulture);
+        if (row.productLvlText != null) row.productLvlText.Content = FloorText.Now(Loc.Ui("FLOOR_Lvl", row.level));
         if (row.priceText != null) row.priceText.Content = price.ToString(CultureInfo.InvariantCulture);
         if (row.levelSlider != null) row.levelSlider.Value = row.level;
         var affordable = (GameData.instance?.cash ?? 0) >= price;

@@ -2,6 +2,7 @@ using System.Collections;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
@@ -87,6 +88,9 @@ public sealed class ExpandAreaUnlock : Component
 
     public UnlockSettings settings = new();
 
+    /// <summary>The zones of the stations this room holds: they show and sell only while the room is open.</summary>
+    public List<UnlockArea> heldAreas = new();
+
     private bool _buying;
     private bool _looksSet;
 
@@ -102,7 +106,7 @@ public sealed class ExpandAreaUnlock : Component
         SetRoomOpen(hasPurchased);
         if (priceText != null) priceText.Text = unlockPrice.ToString();
         if (xpText != null) xpText.Text = "+" + xpToUnlock;
-        if (lockedText != null) lockedText.Text = "Unlock at Level " + levelToUnlock;
+        if (lockedText != null) FloorText.Bind(lockedText, Loc.Ui("UNL_UnlockAtLevel", levelToUnlock));
         if (localizeEvent != null)
         {
             localizeEvent.Arguments = [levelToUnlock];
@@ -222,6 +226,7 @@ public sealed class ExpandAreaUnlock : Component
         ObjectToUnlock?.SetActive(open);
         foreach (var obj in ObjectToHide) obj?.SetActive(!open);
         roomLook?.SetOpen(open);
+        foreach (var area in heldAreas) area.RefreshRoomLooks();
     }
 
     private void SetZoneShown(bool shown)

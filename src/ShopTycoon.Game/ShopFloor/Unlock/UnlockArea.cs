@@ -96,7 +96,13 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
     /// <summary>The open look's scale once shown (the reveal grows it to this size).</summary>
     public float openLookScale = 0.5f;
 
+    /// <summary>The room holding this zone; while it is closed the zone neither shows nor sells.</summary>
+    public ExpandAreaUnlock? room;
+
     private bool _looksSet;
+
+    /// <summary>The zone stands in a room not yet bought.</summary>
+    public bool InClosedRoom => room != null && !room.hasPurchased;
 
     /// <summary>The cash price, read by the factory as the base price of its upgrades.</summary>
     public int UnlockPrice => unlockPrice;
@@ -116,7 +122,7 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
     {
         if (priceText != null) priceText.Text = unlockPrice.ToString();
         if (xpText != null) xpText.Text = "+" + xpToUnlock;
-        if (lockedText != null) lockedText.Text = "Unlock at Level " + levelToUnlock;
+        if (lockedText != null) FloorText.Bind(lockedText, Loc.Ui("UNL_UnlockAtLevel", levelToUnlock));
         if (localizeEvent != null)
         {
             localizeEvent.Arguments = [levelToUnlock];
@@ -135,6 +141,14 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
     /// </summary>
     public void UpdateUI()
     {
+        if (InClosedRoom)
+        {
+            lockAreaObject?.SetActive(false);
+            unlockAreaObject?.SetActive(false);
+            unlockedPanelUIBadge?.SetActive(false);
+            return;
+        }
+
         if (isLocked)
         {
             ZoneLookRules.ShowLocked(lockAreaObject, unlockAreaObject, lockedText, levelToUnlock);
@@ -153,11 +167,24 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
         }
     }
 
+    /// <summary>The holding room opened or closed: the zone's looks follow (a bought zone stays hidden).</summary>
+    public void RefreshRoomLooks()
+    {
+        if (InClosedRoom)
+        {
+            UpdateUI();
+            return;
+        }
+
+        if (isLocked) ZoneLookRules.ShowLocked(lockAreaObject, unlockAreaObject, lockedText, levelToUnlock);
+        else ShowOpenLook();
+    }
+
     // ----- zone -----
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!TapToMoveFilter.Accepts(other, tapZoneFilterDistance)) return;
+        if (InClosedRoom || !TapToMoveFilter.Accepts(other, tapZoneFilterDistance)) return;
         if (isLocked)
         {
             lockedPanel?.SetActive(true);
@@ -188,7 +215,7 @@ public sealed class UnlockArea : Component, IUnlockPriceTarget, IUnlockPriceSour
     public void UnlockObjectDone()
     {
         // A bought (hidden) or locked area sells nothing, and a market area never charges.
-        if (!GameObject.ActiveInHierarchy || isLocked || unlockType == UnlockType.market) return;
+        if (!GameObject.ActiveInHierarchy || isLocked || InClosedRoom || unlockType == UnlockType.market) return;
         var wallet = GameData.instance;
         if (wallet == null || !wallet.TrySpend(unlockPrice))
         {

@@ -1,8 +1,11 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Installer;
+using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Navigation;
 using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -48,6 +51,9 @@ public static class UnlockInstaller
 
         /// <summary>Replaces the shop-floor effects (tests).</summary>
         public IUnlockEffects? Effects { get; init; }
+
+        /// <summary>Where the rooms' stations stand (default: the shipped layout).</summary>
+        public ShopFloorLayout? Layout { get; init; }
     }
 
     /// <summary>
@@ -77,6 +83,7 @@ public static class UnlockInstaller
         }
 
         foreach (var data in settings.Rooms) scene.Rooms.Add(BuildRoom(scene, data, settings, options));
+        HoldRoomStations(scene, settings, options.Layout ?? ShopFloorData.Default.Layout);
 
         progression ??= Published<IPlayerLevel>.Current;
         progression?.AddZones(scene.Areas, scene.Rooms);
@@ -164,6 +171,21 @@ public static class UnlockInstaller
 
     // ----- rooms -----
 
+    // A room holds the shelf and factory zones of the products whose stations stand in it: they show and sell only
+    // while the room is open.
+    private static void HoldRoomStations(UnlockScene scene, UnlockSettings settings, ShopFloorLayout layout)
+    {
+        foreach (var data in settings.Areas)
+        {
+            if (data.Type is not (UnlockType.shelf or UnlockType.factory) || layout.RoomOf(data.ProductId) is not { } place) continue;
+            var area = scene.Area(data.Name);
+            var room = scene.Room(place.Type);
+            if (area == null || room == null) continue;
+            area.room = room;
+            room.heldAreas.Add(area);
+        }
+    }
+
     private static ExpandAreaUnlock BuildRoom(UnlockScene scene, RoomData data, UnlockSettings settings, Options options)
     {
         var runtime = scene.Root.Runtime;
@@ -204,6 +226,7 @@ public static class UnlockInstaller
         roomRoot.Transform.Position = data.RoomCenter;
         room.roomLook = options.RoomLook?.Invoke(data, roomRoot.Transform);
         var (open, closed) = RoomSpace(roomRoot, data, room.roomLook == null);
+        foreach (var machine in data.Machines) Machine(open, machine);
         room.ObjectToUnlock = open;
         room.ObjectToHide.Add(closed);
         obj.AddComponent(room);
@@ -234,10 +257,40 @@ public static class UnlockInstaller
         door.Color = new ColorRgba(150, 156, 170);
         door.Outline = true;
         var sign = closed.AddComponent<FloatingLabel>();
-        sign.Text = "Closed";
+        FloorText.Bind(sign, Loc.Ui("UNL_Closed"));
         sign.Icon = Icons.Lock;
         sign.Offset = new Vector3(doorX, RoomShutter.Y + 0.6f, 0f);
         return (open, closed);
+    }
+
+    // A machine of an open room: a solid cabinet in its colour with a lit front and a slot.
+    private static void Machine(GameObject open, RoomMachine m)
+    {
+        var obj = new GameObject(open.Runtime, m.Name, open.Transform);
+        obj.Transform.Position = m.Position;
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.Yaw * MathF.PI / 180f);
+        obj.AddComponent<BoxCollider>().Size = m.Size with { Y = m.Size.Y };
+        var color = new ColorRgba((byte)Math.Clamp(m.Color.X, 0, 255), (byte)Math.Clamp(m.Color.Y, 0, 255), (byte)Math.Clamp(m.Color.Z, 0, 255));
+        var body = obj.AddComponent<PrimitiveRenderer>();
+        body.Shape = PrimitiveShape.Box;
+        body.Size = m.Size;
+        body.Offset = new Vector3(0, m.Size.Y / 2f, 0);
+        body.Color = color;
+        body.Outline = true;
+        MachinePart(obj, "Window", new Vector3(m.Size.X * 0.6f, m.Size.Y * 0.5f, 0.04f), new Vector3(-m.Size.X * 0.1f, m.Size.Y * 0.62f, m.Size.Z / 2f + 0.02f),
+            new ColorRgba(200, 235, 250));
+        MachinePart(obj, "Slot", new Vector3(m.Size.X * 0.6f, m.Size.Y * 0.1f, 0.05f), new Vector3(-m.Size.X * 0.1f, m.Size.Y * 0.2f, m.Size.Z / 2f + 0.02f),
+            color.Lerp(new ColorRgba(0, 0, 0), 0.6f));
+    }
+
+    private static void MachinePart(GameObject machine, string name, Vector3 size, Vector3 offset, ColorRgba color)
+    {
+        var part = new GameObject(machine.Runtime, name, machine.Transform).AddComponent<PrimitiveRenderer>();
+        part.Shape = PrimitiveShape.Box;
+        part.Size = size;
+        part.Offset = offset;
+        part.Color = color;
+        part.CastsShadow = false;
     }
 
     // ----- helpers -----
@@ -262,6 +315,11 @@ public static class UnlockInstaller
         body.Offset = new Vector3(0, 0.6f, 0);
         body.Color = new ColorRgba(90, 160, 230);
         body.Outline = true;
+        // Nobody walks through a stand-in; one standing from the start is also kept off the shoppers' paths.
+        var solid = obj.AddComponent<BoxCollider>();
+        solid.Size = body.Size;
+        solid.Center = body.Offset;
+        if (active) root.Runtime.Services.TryGet<NavigationSystem>()?.Floor?.AddObstacle(solid);
         options.Dress?.Invoke(obj, kind);
         obj.SetActive(active);
         return obj;

@@ -121,4 +121,22 @@ public sealed class RoomData
 
     public Vector2 RoomSize { get; init; }
 
+    /// <summary>Machines the room holds once open (the vending room's vending machines).</summary>
+    public IReadOnlyList<RoomMachine> Machines { get; init; } = [];
+}
+
+/// <summary>A machine standing in a room: where, which way it faces, its size and colour.</summary>
+public sealed class RoomMachine
+{
+    public string Name { get; init; } = "Machine";
+
+    public Vector3 Position { get; init; }
+
+    /// <summary>Degrees about y; 0 faces +z.</summary>
+    public float Yaw { get; init; }
+
+    public Vector3 Size { get; init; }
+
+    /// <summary>The body's colour as [r, g, b], 0 to 255.</summary>
+    public Vector3 Color { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
@@ -59,7 +60,7 @@ public static class UnlockViews
 
         var badge = Child(zone, "NewBadge");
         var badgeLabel = badge.AddComponent<FloatingLabel>();
-        badgeLabel.Text = "NEW";
+        FloorText.Bind(badgeLabel, Loc.Ui("UNL_New"));
         badgeLabel.Background = BadgeBack;
         badgeLabel.Offset = new Vector3(-(padSize.X / 2f + 0.35f), LabelLift, nearEdge); // -x shows on the right in the shop's view
         badge.SetActive(false);

@@ -6,14 +6,13 @@ using ShopTycoon.Platform.Rendering;
 namespace ShopTycoon.Game.ShopFloor.Visuals;
 
 /// <summary>
-/// One of the extra rooms beside the shop: walled off with a striped shutter and a "Closed" sign while locked; open,
+/// One of the extra rooms beside the shop: walled off with a striped shutter and a closed sign while locked; open,
 /// the shutter and sign go and the room's floor shows in its own colour. <see cref="SetOpen"/> switches between them.
 /// </summary>
 public sealed class ExpandRoomLook : Component
 {
     private GameObject? _closed;
     private GameObject? _open;
-    private string _name = string.Empty;
 
     public ExpandAreaType AreaType { get; private set; }
 
@@ -29,14 +28,13 @@ public sealed class ExpandRoomLook : Component
         _closed?.SetActive(!open);
         _open?.SetActive(open);
         if (Sign == null) return;
-        Sign.Text = open ? _name : $"{_name}: {ExpandRoomVisuals.ClosedText}";
+        WorldText.Bind(Sign, ExpandRoomVisuals.SignKey(AreaType, open));
         Sign.Icon = open ? null : Icons.Lock;
     }
 
-    internal void Bind(ExpandAreaType type, string name, GameObject closed, GameObject open, FloatingLabel sign)
+    internal void Bind(ExpandAreaType type, GameObject closed, GameObject open, FloatingLabel sign)
     {
         AreaType = type;
-        _name = name;
         _closed = closed;
         _open = open;
         Sign = sign;
@@ -49,15 +47,17 @@ public static class ExpandRoomVisuals
     private const float WallHeight = 1.6f;
     private const float WallThickness = 0.2f;
     private const float DoorWidth = 2.4f;
-    public const string ClosedText = "Closed";
 
-    /// <summary>The room's own floor colour and name, so the four read apart once open.</summary>
-    public static (ColorRgba Floor, string Name) Style(ExpandAreaType type) => type switch
+    /// <summary>The table key of the room's sign: its name when open ("SF_Room_LaptopRoom"), "... : Closed" when not.</summary>
+    public static string SignKey(ExpandAreaType type, bool open) => (open ? "SF_Room_" : "SF_RoomClosed_") + type;
+
+    /// <summary>The room's own floor colour, so the four read apart once open.</summary>
+    public static ColorRgba Style(ExpandAreaType type) => type switch
     {
-        ExpandAreaType.GrinderRoom => (Palette.Product(ProductType.grinder).Lerp(ColorRgba.White, 0.6f), "Grinder Room"),
-        ExpandAreaType.CameraRoom => (Palette.Product(ProductType.camera).Lerp(ColorRgba.White, 0.7f), "Camera Room"),
-        ExpandAreaType.LaptopRoom => (Palette.Product(ProductType.laptop).Lerp(ColorRgba.White, 0.6f), "Laptop Room"),
-        _ => (new ColorRgba(255, 220, 150), "Vending Room"),
+        ExpandAreaType.GrinderRoom => Palette.Product(ProductType.grinder).Lerp(ColorRgba.White, 0.6f),
+        ExpandAreaType.CameraRoom => Palette.Product(ProductType.camera).Lerp(ColorRgba.White, 0.7f),
+        ExpandAreaType.LaptopRoom => Palette.Product(ProductType.laptop).Lerp(ColorRgba.White, 0.6f),
+        _ => new ColorRgba(255, 220, 150),
     };
 
     /// <summary>
@@ -68,7 +68,7 @@ public static class ExpandRoomVisuals
     public static ExpandRoomLook Build(Transform root, ExpandAreaType type, Vector2 size, bool doorOnLeft)
     {
         var room = Parts.Pivot(root, $"Room_{type}", Vector3.Zero);
-        var (floor, name) = Style(type);
+        var floor = Style(type);
         var hx = size.X / 2f;
         var hz = size.Y / 2f;
         var doorX = doorOnLeft ? -hx : hx;
@@ -91,9 +91,9 @@ public static class ExpandRoomVisuals
         Parts.Pad(open, "Floor", Vector3.Zero, size, floor, 0.01f);
         Parts.Pad(open, "Rug", Vector3.Zero, size * 0.5f, floor.Shade(0.85f), 0.02f);
 
-        var sign = Parts.Label(room, "Sign", new Vector3(0f, WallHeight + 0.8f, 0f), $"{name}: {ClosedText}", ColorRgba.White, 20f, Icons.Lock);
+        var sign = Parts.Label(room, "Sign", new Vector3(0f, WallHeight + 0.8f, 0f), string.Empty, ColorRgba.White, 20f, Icons.Lock);
         var look = room.GameObject.AddComponent<ExpandRoomLook>();
-        look.Bind(type, name, closed.GameObject, open.GameObject, sign);
+        look.Bind(type, closed.GameObject, open.GameObject, sign);
         look.SetOpen(false);
         return look;
     }

@@ -189,7 +189,7 @@ public static class FloorLayoutVisuals
         Parts.Box(frame, "PostL", new Vector3(-half, 1.1f, 0f), new Vector3(0.2f, 2.2f, 0.4f), Palette.WoodDark, outline: true);
         Parts.Box(frame, "PostR", new Vector3(half, 1.1f, 0f), new Vector3(0.2f, 2.2f, 0.4f), Palette.WoodDark, outline: true);
         Parts.Box(frame, "Lintel", new Vector3(0f, 2.25f, 0f), new Vector3(half * 2f + 0.4f, 0.3f, 0.4f), Palette.WoodDark, outline: true);
-        Parts.Label(frame, "GodownSign", new Vector3(0f, 2.8f, 0f), "Godown", ColorRgba.White, 18f, Icons.Box);
+        WorldText.Bind(Parts.Label(frame, "GodownSign", new Vector3(0f, 2.8f, 0f), string.Empty, ColorRgba.White, 18f, Icons.Box), "SF_Godown");
     }
 
     /// <summary>Windows on the side walls, posters on the godown divider, plants in the front corners.</summary>

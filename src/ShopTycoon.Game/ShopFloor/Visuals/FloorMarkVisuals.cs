@@ -1,17 +1,10 @@
 using System.Numerics;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Visuals;
-
-/// <summary>The kinds of trigger zone marked on the floor, each in its own colour.</summary>
-public enum ZoneKind
-{
-    PickUp,
-    Stocking,
-    Counter,
-}
 
 /// <summary>Floor marks and small fixtures: trigger-zone pads, the trash can, helper posts.</summary>
 public static class FloorMarkVisuals
@@ -20,18 +13,32 @@ public static class FloorMarkVisuals
     {
         ZoneKind.PickUp => Palette.PickUpZone,
         ZoneKind.Stocking => Palette.StockingZone,
-        _ => Palette.CounterZone,
+        ZoneKind.Counter => Palette.CounterZone,
+        ZoneKind.Collect => Palette.CollectorZone,
+        ZoneKind.Trash => Palette.TrashZone,
+        ZoneKind.Hint => Palette.HintZone,
+        _ => Palette.OfferZone,
     };
 
     /// <summary>A flat pad marking a trigger zone: a coloured rim around a paler inside.</summary>
-    public static GameObject BuildZonePad(Transform root, ZoneKind kind, Vector2 size)
+    public static GameObject BuildZonePad(Transform root, ZoneKind kind, Vector2 size) => BuildZonePad(root, kind, size, null).GameObject;
+
+    /// <summary>
+    /// A zone's pad that lights while <paramref name="lit"/> says the owner stands on it: the inside takes the
+    /// rim's full colour and the rim a bright edge. Without <paramref name="lit"/> it stays unlit.
+    /// </summary>
+    public static ZonePadLight BuildZonePad(Transform root, ZoneKind kind, Vector2 size, Func<bool>? lit)
     {
         var pad = Parts.Pivot(root, $"Zone{kind}", Vector3.Zero);
         var colour = ZoneColour(kind);
-        Parts.Pad(pad, "Rim", Vector3.Zero, size, colour, 0.02f);
-        Parts.Pad(pad, "Inner", Vector3.Zero, size - new Vector2(0.2f), colour.Lerp(ColorRgba.White, 0.5f), 0.03f);
-        return pad.GameObject;
+        var rim = Parts.Pad(pad, "Rim", Vector3.Zero, size, colour, 0.02f);
+        var inner = Parts.Pad(pad, "Inner", Vector3.Zero, size - new Vector2(RimWidth * 2f), colour.Lerp(ColorRgba.White, 0.5f), 0.03f);
+        var light = pad.GameObject.AddComponent<ZonePadLight>();
+        light.Bind(rim, inner, colour, lit);
+        return light;
     }
+
+    private const float RimWidth = 0.1f;
 
     /// <summary>The trash can: a grey bin with a red lid and a trash sign.</summary>
     public static GameObject BuildTrashCan(Transform root)

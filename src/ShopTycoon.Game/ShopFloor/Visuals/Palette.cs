@@ -32,6 +32,9 @@ public static class Palette
     public static readonly ColorRgba CounterZone = new(86, 200, 120);
     public static readonly ColorRgba CollectorZone = new(60, 170, 90);
     public static readonly ColorRgba UnlockZone = new(250, 214, 90);
+    public static readonly ColorRgba OfferZone = new(170, 110, 230);
+    public static readonly ColorRgba TrashZone = new(200, 90, 80);
+    public static readonly ColorRgba HintZone = new(190, 196, 204);
 
     /// <summary>The product's own colour: its box band, shelf sign and machine hopper.</summary>
     public static ColorRgba Product(ProductType type) => type switch
@@ -48,20 +51,8 @@ public static class Palette
         _ => new(180, 180, 180),
     };
 
-    /// <summary>The name shown on a product's sign.</summary>
-    public static string ProductName(ProductType type) => type switch
-    {
-        ProductType.mobile => "Mobile",
-        ProductType.speaker => "Speaker",
-        ProductType.microwave => "Microwave",
-        ProductType.washer => "Washer",
-        ProductType.tv => "TV",
-        ProductType.ac => "AC",
-        ProductType.grinder => "Grinder",
-        ProductType.laptop => "Laptop",
-        ProductType.camera => "Camera",
-        _ => "Any",
-    };
+    /// <summary>The table key of the name shown on a product's sign ("SF_Product_mobile").</summary>
+    public static string ProductNameKey(ProductType type) => "SF_Product_" + type;
 
     /// <summary>The nine products that have shelves and tables, in order.</summary>
     public static readonly IReadOnlyList<ProductType> Products = Enum.GetValues<ProductType>().Where(p => p != ProductType.Any).ToArray();

@@ -34,7 +34,8 @@ public static class ShelfVisuals
         }
 
         Parts.Box(shelf, "Sign", new Vector3(0f, height + 0.2f, -depth / 2f + 0.06f), new Vector3(width * 0.8f, 0.4f, 0.06f), colour, outline: true);
-        var name = Parts.Label(shelf, "NameLabel", new Vector3(0f, height + 0.2f, 0f), Palette.ProductName(type), ColorRgba.White, 18f);
+        var name = Parts.Label(shelf, "NameLabel", new Vector3(0f, height + 0.2f, 0f), string.Empty, ColorRgba.White, 18f);
+        WorldText.Bind(name, Palette.ProductNameKey(type));
         name.Background = colour.Shade(0.7f).WithAlpha((byte)220);
         var info = Parts.Label(shelf, "InfoLabel", new Vector3(0f, height + 1.15f, 0f), string.Empty, ColorRgba.White, 20f);
         return new ShelfLook(shelf.GameObject, name, info);

@@ -12,6 +12,7 @@ using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Services;
 
 namespace ShopTycoon.Tests.Game.ShopFloor;
@@ -31,6 +32,8 @@ public sealed class ShopFloorTestWorld : IDisposable
         Log.AddSink(LogSink);
         DeviceServices.RegisterFakes(Runtime);
         Services = ServiceSetup.RegisterHeadless(Runtime);
+        // The floor's texts come from the shipped locale tables, in English.
+        Runtime.Services.Set(Localizer.LoadDirectory(AssetLocator.PathOf("locales"), "en"));
         var settings = new GameSettings();
         settings.Save.EncryptionKey = "testkey123456789";
         settings.Save.Iv = "testiv9876543210";

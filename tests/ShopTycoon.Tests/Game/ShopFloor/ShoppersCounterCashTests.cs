@@ -197,7 +197,7 @@ public sealed class ShoppersCounterCashTests
     }
 
     [Fact]
-    public void The_carrier_fetches_boxes_and_fills_a_shelf_only_up_to_its_cap_and_slots()
+    public void The_carrier_fetches_boxes_and_fills_a_shelf_as_far_as_the_player_may()
     {
         using var world = new ShopFloorTestWorld(prepareRecords: () =>
         {
@@ -207,7 +207,10 @@ public sealed class ShoppersCounterCashTests
         });
         var pilko = world.Scene.Pilko;
         var shelf = world.Scene.ShelfById[1];
-        Assert.Equal(Math.Min(shelf.maxCustomer, shelf.productPos.Count), Worker.StockCap(shelf));
+        // The same cap as the player's: stock per level × level within the slots (not the shoppers it draws).
+        var playerCap = Math.Min(world.Data.Products.Of(1)!.ProductCountPerLevel * 3, shelf.productPos.Count);
+        Assert.Equal(playerCap, shelf.PlayerStockCap);
+        Assert.Equal(playerCap, Worker.StockCap(shelf));
         pilko.UnlockPilko();
         pilko.setTimer();
         Assert.True(world.RunUntil(() => shelf.productList.Count >= Worker.StockCap(shelf), 120f));

@@ -100,7 +100,8 @@ public sealed class UnlockAreaTests
         using var f = new UnlockFixture();
         var next = f.Area("Unlock_Shelf_speaker");
         var later = f.Area("Unlock_Shelf_microwave");
-        var last = f.Area("Unlock_Shelf_camera");
+        // (The camera shelf, the last, stands in the camera room, which a locked zone of the shop floor stands in for.)
+        var last = f.Area("Unlock_Shelf_ac");
         Assert.True(next.lockedText!.Visible);
         Assert.False(later.lockedText!.Visible);
         Assert.False(last.lockedText!.Visible);
@@ -112,7 +113,7 @@ public sealed class UnlockAreaTests
         // Stepping on a locked area still tells its level.
         f.MovePlayerTo(last.Transform.Position);
         Assert.True(last.lockedPanel!.ActiveSelf);
-        Assert.Equal("9", last.lockedLevelText!.Content);
+        Assert.Equal("6", last.lockedLevelText!.Content);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Services;
 using ShopTycoon.Tests.Game.State;
 
@@ -38,6 +39,8 @@ internal sealed class UnlockFixture : IDisposable
         (stats.XPLevel, stats.playerXp) = (level, xp);
         prepareRecords?.Invoke();
         Services = ServiceSetup.RegisterHeadless(Runtime);
+        // The floor's texts come from the shipped locale tables, in English.
+        Runtime.Services.Set(Localizer.LoadDirectory(AssetLocator.PathOf("locales"), "en"));
         GameBootstrap.InstallFacilities(Runtime);
         Hud = HudView.Build();
         var state = new GameObject(Runtime, "GameState");

@@ -106,14 +106,14 @@ public sealed class SceneryVisualsTests
         Assert.False(room.IsOpen);
         Assert.True(closed.ActiveInHierarchy);
         Assert.False(open.ActiveInHierarchy);
-        Assert.Contains(ExpandRoomVisuals.ClosedText, room.Sign.Text);
+        Assert.Equal(ExpandRoomVisuals.SignKey(ExpandAreaType.LaptopRoom, open: false), room.Sign.Text);
         Assert.Equal("lock", room.Sign.Icon);
         Assert.True(Find(root, "Shutter").LocalPosition.X < 0f, "the shutter closes the doorway on the left");
 
         room.SetOpen(true);
         Assert.True(open.ActiveInHierarchy);
         Assert.False(closed.ActiveInHierarchy);
-        Assert.DoesNotContain(ExpandRoomVisuals.ClosedText, room.Sign.Text);
+        Assert.Equal(ExpandRoomVisuals.SignKey(ExpandAreaType.LaptopRoom, open: true), room.Sign.Text);
         Assert.Null(room.Sign.Icon);
         Assert.Contains(Prims(root), r => r.GameObject.Name == "Floor");
         Assert.DoesNotContain(Prims(root), r => r.GameObject.Name == "Shutter");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Visuals;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
@@ -21,7 +22,7 @@ public sealed class StationVisualsTests
 
         foreach (var part in new[] { "Back", "SideLeft", "SideRight", "Board0", "Board1", "Board2", "Sign" }) Prim(root, part);
         Assert.Equal(Palette.Product(ProductType.speaker), Prim(root, "Sign").Color);
-        Assert.Equal("Speaker", shelf.NameLabel.Text);
+        Assert.Equal(Palette.ProductNameKey(ProductType.speaker), shelf.NameLabel.Text);
         Assert.Same(Find(root, "InfoLabel").GameObject.GetComponent<FloatingLabel>(), shelf.InfoLabel);
         // The stock slots of a shelf rest on the board tops.
         foreach (var top in ShelfVisuals.BoardTops.Skip(1))

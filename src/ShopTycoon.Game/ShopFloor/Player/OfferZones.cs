@@ -1,0 +1,30 @@
+using System.Globalization;
+using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.ShopFloor.Zones;
+using ShopTycoon.Platform.Engine;
+
+namespace ShopTycoon.Game.ShopFloor.Player;
+
+/// <summary>The speed-boost offer: its panel shows while the owner stands on it.</summary>
+public sealed class SpeedBoostOfferZone : PanelZone
+{
+    protected override GameObject? Panel => UIController.instance?.tovricSpeedPanel;
+}
+
+/// <summary>The carry-boost offer.</summary>
+public sealed class CarryBoostOfferZone : PanelZone
+{
+    protected override GameObject? Panel => UIController.instance?.tovricPickUpPanel;
+}
+
+/// <summary>The investor: his panel shows the grant on offer.</summary>
+public sealed class InvestorZone : PanelZone
+{
+    protected override GameObject? Panel => UIController.instance?.investorPanel;
+
+    protected override void BeforeOpen()
+    {
+        var hud = UIController.instance;
+        if (hud?.investorCashText != null) hud.investorCashText.Content = hud.investorCashToAdd.ToString(CultureInfo.InvariantCulture);
+    }
+}
