@@ -158,7 +158,10 @@ public sealed class BackendStore : IDisposable
     /// <summary>An identity token the login endpoint will accept for the account.</summary>
     public string IssueIdentityToken(string provider, string subject, string email, string name, TimeSpan life)
     {
-        var token = provider + "." + NewToken();
+        // Shaped like a JWT so the client can show the name and e-mail; only the stored hash makes it valid here.
+        var header = Base64Url(Encoding.UTF8.GetBytes("{\"alg\":\"none\",\"typ\":\"JWT\"}"));
+        var claims = new System.Text.Json.Nodes.JsonObject { ["iss"] = "shoptycoon-local", ["sub"] = subject, ["email"] = email, ["name"] = name };
+        var token = header + "." + Base64Url(Encoding.UTF8.GetBytes(claims.ToJsonString())) + "." + NewToken();
         lock (_gate)
         {
             Execute("INSERT INTO idp_tokens (token_hash, provider, subject, email, name, expires_utc) VALUES ($h, $p, $s, $e, $n, $x)",
@@ -184,7 +187,9 @@ public sealed class BackendStore : IDisposable
 
     // ----- helpers -----
 
-    private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    private static string NewToken() => Base64Url(RandomNumberGenerator.GetBytes(32));
+
+    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 
