@@ -330,4 +330,61 @@ public sealed class SignInAndCloudTests : IDisposable
         Assert.Equal(odd, lookup.RootElement.GetProperty("socialId").GetString());
         Assert.NotNull(Backend.Store.CopyOf(odd));
     }
+
+    private void Click(string name) =>
+        _rig.Game.ClickButton(_rig.Game.FindObject(name)!.GetComponent<ShopTycoon.Platform.UI.Button>()!);
+
+    [Fact]
+    public void The_profile_panel_counts_up_in_indian_grouping_and_deletes_the_account_after_a_confirmation()
+    {
+        BootToLoginPanel();
+        SignInWithGoogle();
+        _rig.PumpUntil(() => _rig.Game.ActiveScene == SceneNames.Game);
+        _rig.Game.StepSeconds(4f);
+        SaveGameManager.gameSaveData!.MarketValue = 1_234_567;
+        SaveGameManager.gameSaveData.productSold = 98_765;
+
+        Click("ProfileButton");
+        var profile = _rig.Game.Find<UserProfile>()!;
+        Assert.True(profile.signedInContainer!.ActiveSelf);
+        Assert.False(profile.notSignedInContainer!.ActiveSelf);
+        Assert.Equal(Email, profile.emailText!.Content);
+        Assert.Equal("0", profile.marketValueText!.Content);
+        _rig.Game.StepSeconds(3.2f);
+        Assert.Equal("12,34,567", profile.marketValueText.Content);
+        Assert.Equal("98,765", profile.productsSoldText!.Content);
+        Assert.StartsWith("Lvl. ", profile.levelText!.Content, StringComparison.Ordinal);
+
+        Click("DeleteButton");
+        Assert.Empty(Backend.Faults.To("/user/Users/deletebySocialId"));
+        Click("DeleteYesButton");
+        _rig.PumpUntil(() => Gate.AccountDeleted);
+        Assert.True(GameManager.Instance!.ResetPanel!.ActiveSelf);
+        Assert.False(profile.mainContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_signed_out_profile_offers_the_sign_in()
+    {
+        BootToLoginPanel();
+        Click("PlayButton");
+        _rig.PumpUntil(() => _rig.Game.ActiveScene == SceneNames.Game);
+        _rig.Game.StepSeconds(4f);
+        Click("ProfileButton");
+        var profile = _rig.Game.Find<UserProfile>()!;
+        Assert.True(profile.notSignedInContainer!.ActiveSelf);
+        Assert.False(profile.signedInContainer!.ActiveSelf);
+
+        SignInFromProfile();
+        _rig.PumpUntil(() => Backend.Store.CopyOf(Email) != null && _rig.Game.ActiveScene == SceneNames.Game && Gate.currentEmailId == Email);
+    }
+
+    private void SignInFromProfile()
+    {
+        _rig.Game.Services.Google.Answer(new SignInResult
+        {
+            Status = SignInStatus.Success, Email = Email, DisplayName = "Asha", IdToken = Backend.IssueGoogleIdToken(Email, "Asha"),
+        });
+        Click("SignInButton");
+    }
 }
