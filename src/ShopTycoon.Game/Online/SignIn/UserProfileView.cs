@@ -25,7 +25,8 @@ public static class UserProfileView
         var profile = canvas.GameObject.AddComponent<UserProfile>();
 
         var open = Ui.Button(canvas, "ProfileButton", string.Empty, profile.Show, Muted, 20f);
-        open.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(24f, 24f), new Vector2(150f, 52f));
+        // Above the tips bar of the bottom-left corner.
+        open.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(24f, 150f), new Vector2(150f, 52f));
         StartupLook.Label(open, "Label", Loc.Ui("profile.button"), 22f, new Vector2(140f, 46f), Vector2.Zero, bold: true).RectTransform.Stretch();
 
         var panel = Ui.Panel(canvas, "ProfilePanel", new ColorRgba(10, 14, 24, 170));
