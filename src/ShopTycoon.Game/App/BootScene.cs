@@ -96,7 +96,7 @@ public static class BootScene
 
     private static void BuildTitle()
     {
-        var canvas = Ui.Canvas("Splash", StartupLook.HudOrder);
+        var canvas = Ui.Canvas("Splash", UiLayer.Hud);
         var band = Ui.Image(canvas, "TitleBand", new ColorRgba(24, 32, 54, 200), null, 28f);
         band.RaycastTarget = false;
         band.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0f, -40f), new Vector2(760f, 190f));

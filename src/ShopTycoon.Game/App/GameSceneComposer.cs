@@ -85,7 +85,6 @@ public static class GameSceneComposer
 {
 
     /// <summary>The intro story covers the HUD and the tutorial but not the opening loading panel.</summary>
-    private const int StorySortingOrder = 60;
 
     /// <summary>The builder of "Game"; returns what it made.</summary>
     public static GameSceneContext Compose(SceneHandle scene)
@@ -137,7 +136,7 @@ public static class GameSceneComposer
         });
 
         // The language list opens from the HUD's settings button and writes its choice onto it.
-        var languages = LanguageUIView.Build(hud.settingsPanel.GetComponentInParent<Canvas>() ?? hud.canvas, LocalizationUIData.Load());
+        var languages = LanguageUIView.Build(hud.canvas, LocalizationUIData.Load());
         if (languages.languageMainButton != null) languages.languageMainButton.GameObject.Destroy();
         languages.languageMainButton = hud.languageButton;
         languages.settingLanguageText = hud.languageText;
@@ -169,8 +168,11 @@ public static class GameSceneComposer
         // The named views, the camera manager and the free camera of tap-to-move, which the game manager shows and
         // hides with the control scheme.
         var hud = context.Hud;
+        // The owner shows and hides its own joystick (the tutorial's upgrade step, the control scheme).
+        context.ShopFloor.Player.joystick = context.JoystickControl;
         var rig = CameraInstaller.Install(null, context.ShopFloor.Player.Transform, context.JoystickControl, hud.zoomSlider);
-        hud.settingsCloseButton.OnClick.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
+        hud.settingsView.Panel.OnClosed.AddListener(() => CameraManager.Instance?.SaveCameraSetting());
+        WorldLabelSetup.Install(runtime, context.ShopFloor.Player.Transform);
         rig.FreeCamera.Transform.SetParent(context.ClickerControl.Transform, false);
         rig.FreeCamera.GameObject.SetActive(true);
         context.Cameras = rig;
@@ -197,7 +199,7 @@ public static class GameSceneComposer
             DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
             EmiButton = hud.emiButton.GameObject,
         });
-        var storyCanvas = Ui.Canvas("StoryCanvas", StorySortingOrder, HudView.ReferenceResolution, 0.5f);
+        var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
     }
 

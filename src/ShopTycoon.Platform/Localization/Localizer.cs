@@ -126,6 +126,8 @@ public sealed class Localizer
     {
         var text = GetString(table, key);
         if (args.Length == 0) return text;
+        // A localised argument (a product's name in "New {0} Shelf") is shown in the same language.
+        if (args.Any(a => a is LocalizedString)) args = args.Select(a => a is LocalizedString inner ? inner.GetLocalizedString(this) : a).ToArray();
         try
         {
             return string.Format(Culture(), text, args);

@@ -61,6 +61,12 @@ public sealed class FloatingLabel : Component
     public float? Progress { get; set; }
 
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// How much the label matters when labels compete for the screen (higher wins); null takes the priority the
+    /// label rules give its object's name.
+    /// </summary>
+    public int? Priority { get; set; }
 }
 
 /// <summary>The scene's lighting: one directional light and an ambient term.</summary>

@@ -7,7 +7,8 @@ namespace ShopTycoon.Platform.UI;
 /// The root of a UI tree drawn over the 3D view (screen-space overlay). Its elements are laid out in reference pixels
 /// (<see cref="ReferenceResolution"/>) and scaled to the window: the scale is the width ratio, the height ratio, or a
 /// blend of the two in log space by <see cref="MatchWidthOrHeight"/> (0 width, 1 height). Canvases draw and take
-/// pointer input in <see cref="SortingOrder"/>, then creation order; later is on top.
+/// pointer input in <see cref="SortingOrder"/>, then the order the panel stack raised them, then creation order; later
+/// is on top.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -18,7 +19,17 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>The drawing layer (the sorting order as a <see cref="UiLayer"/>).</summary>
+    public UiLayer Layer
+    {
+        get => (UiLayer)SortingOrder;
+        set => SortingOrder = (int)value;
+    }
+
     internal long Order { get; private set; }
+
+    /// <summary>Within one sorting order, canvases of panels opened later draw above; 0 for canvases no panel raised.</summary>
+    internal long StackRank { get; set; }
 
     internal bool IsRoot => Transform.Parent == null || Transform.Parent.GameObject.GetComponentInParent<Canvas>() == null;
 

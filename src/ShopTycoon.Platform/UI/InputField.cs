@@ -30,7 +30,8 @@ public enum InputContentType
 /// <summary>
 /// A one-line text box. A tap focuses it; while focused it takes the frame's typed characters (filtered by
 /// <see cref="ContentType"/> and cut at <see cref="CharacterLimit"/>), Backspace deletes the last character, Enter
-/// submits and Escape or a tap elsewhere ends the edit. Editing is at the end of the text.
+/// submits and Escape or a tap elsewhere ends the edit. Editing is at the end of the text, where a blinking
+/// <see cref="Caret"/> shows while the field has the keyboard.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
@@ -38,6 +39,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private string _text = string.Empty;
     private Text? _textComponent;
     private Graphic? _placeholder;
+    private float _blinkTime;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -56,6 +58,15 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public bool ReadOnly { get; set; }
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>Seconds the caret is shown, then hidden, while the field is focused.</summary>
+    public float CaretBlinkSeconds { get; set; } = 0.53f;
+
+    /// <summary>The text cursor: a thin bar kept at the end of the text, shown (blinking) only while focused.</summary>
+    public Graphic? Caret { get; set; }
+
+    /// <summary>True when the caret is drawn this frame.</summary>
+    public bool CaretVisible => Caret != null && Caret.Enabled && Caret.GameObject.ActiveSelf;
 
     /// <summary>The text that shows the value.</summary>
     public Text? TextComponent
@@ -140,13 +151,22 @@ public sealed class InputField : Selectable, IPointerClickHandler
     internal void OnFocusGained()
     {
         IsFocused = true;
+        _blinkTime = 0f;
+        PlaceCaret();
     }
 
     internal void OnFocusLost()
     {
         if (!IsFocused) return;
         IsFocused = false;
+        PlaceCaret();
         OnEndEdit.Invoke(_text);
+    }
+
+    protected internal override void Update()
+    {
+        if (IsFocused) _blinkTime += Time.UnscaledDelta;
+        PlaceCaret();
     }
 
     internal void ProcessKeyboard(InputState input)
@@ -195,8 +215,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
 
         _text = v;
+        _blinkTime = 0f;
         UpdateVisuals();
         if (notify) OnValueChanged.Invoke(v);
+    }
+
+    // Shows the caret while focused (on for one blink period, off for the next) at the end of the shown text.
+    private void PlaceCaret()
+    {
+        if (Caret == null) return;
+        var on = IsFocused && (CaretBlinkSeconds <= 0f || (int)(_blinkTime / CaretBlinkSeconds) % 2 == 0);
+        Caret.Enabled = on;
+        if (!on || _textComponent == null) return;
+        var text = _textComponent.RectTransform;
+        var width = _text.Length == 0 ? 0f : Math.Min(_textComponent.PreferredSize().X, text.Size.X);
+        var left = _textComponent.Alignment.Horizontal() * (text.Size.X - width);
+        var caret = Caret.RectTransform;
+        caret.AnchorMin = new System.Numerics.Vector2(0f, 0.5f);
+        caret.AnchorMax = new System.Numerics.Vector2(0f, 0.5f);
+        caret.AnchoredPosition = new System.Numerics.Vector2(text.CanvasRect.X - RectTransform.CanvasRect.X + left + width + 2f, 0f);
     }
 
     private void UpdateVisuals()

@@ -22,6 +22,10 @@ public static class Ui
         return canvas;
     }
 
+    /// <summary>A new root canvas on a drawing layer of the <see cref="UiLayer"/> table.</summary>
+    public static Canvas Canvas(string name, UiLayer layer, Vector2? referenceResolution = null, float matchWidthOrHeight = 0.5f) =>
+        Canvas(name, (int)layer, referenceResolution, matchWidthOrHeight);
+
     /// <summary>An empty element (a container).</summary>
     public static RectTransform Element(Component parent, string name)
     {
@@ -162,7 +166,7 @@ public static class Ui
         return view;
     }
 
-    /// <summary>An input field: a box, the value's text and a grey placeholder.</summary>
+    /// <summary>An input field: a box, the value's text, a grey placeholder and the blinking caret.</summary>
     public static InputField InputField(Component parent, string name, string placeholder = "", InputContentType contentType = InputContentType.Standard,
         int characterLimit = 0, float fontSize = 26f)
     {
@@ -174,7 +178,12 @@ public static class Ui
         value.RectTransform.Stretch(12, 12, 4, 4);
         value.Wrap = false;
         value.RichText = false;
+        var caret = Image(box, "Caret", ColorRgba.Black);
+        caret.RaycastTarget = false;
+        caret.RectTransform.SizeDelta = new Vector2(3f, fontSize * 1.1f);
+        caret.Enabled = false;
         var field = box.GameObject.AddComponent<InputField>();
+        field.Caret = caret;
         field.ContentType = contentType;
         field.CharacterLimit = characterLimit;
         field.TextComponent = value;

@@ -35,7 +35,10 @@ public sealed class UiSystem
 
     /// <summary>Root canvases in draw order (sorting order, then creation).</summary>
     public IReadOnlyList<Canvas> Canvases =>
-        _canvases.Where(c => c.IsAlive && c.IsRoot).OrderBy(c => c.SortingOrder).ThenBy(c => c.Order).ToList();
+        _canvases.Where(c => c.IsAlive && c.IsRoot).OrderBy(c => c.SortingOrder).ThenBy(c => c.StackRank).ThenBy(c => c.Order).ToList();
+
+    /// <summary>The open panels: Escape closes the top one; a modal one keeps pointers from what lies under it.</summary>
+    public PanelStack Panels => PanelStack.Of(Runtime);
 
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? FocusedField { get; private set; }
@@ -70,7 +73,8 @@ public sealed class UiSystem
     public Graphic? Raycast(Vector2 screen)
     {
         Graphic? top = null;
-        foreach (var canvas in Canvases)
+        var canvases = Canvases;
+        foreach (var canvas in canvases)
         {
             var p = canvas.ScreenToCanvas(screen);
             UiWalker.Walk(canvas, v =>
@@ -84,7 +88,7 @@ public sealed class UiSystem
             });
         }
 
-        return top;
+        return Panels.Filter(top, canvases);
     }
 
     /// <summary>True when a window point is over a graphic that catches pointers (the 3D world should ignore it).</summary>
@@ -141,11 +145,14 @@ public sealed class UiSystem
         RefreshLayout();
         var input = Runtime.Services.Get<InputState>();
         Events.Process(input);
+        var fieldWasFocused = FocusedField != null;
         if (FocusedField != null)
         {
             if (!Component.Exists(FocusedField) || !FocusedField.IsActiveAndEnabled) Focus(null);
             else FocusedField.ProcessKeyboard(input);
         }
+
+        Panels.ProcessKeys(input, fieldWasFocused);
     }
 
     private static UiDrawItem? MakeItem(Graphic g, UiVisit v, UiRect screen, float scale)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Device;
@@ -11,97 +12,31 @@ namespace ShopTycoon.Game.Presentation.Hud;
 
 public sealed partial class HudView
 {
-    // The station upgrade panels: the shop floor fills their rows.
-    private void BuildUpgradePanels(Component parent)
-    {
-        var (factory, factoryCard) = Modal(parent, "FactoryUpgradeUI", new Vector2(820, 500));
-        Title(factoryCard, Loc.Ui("HUD_FactoryUpgrades"));
-        factoryUpgradeCloseButton = CloseButton(factoryCard, () => CloseStationPanel(factory));
-        factoryUpgradeRows = Rows(factoryCard);
-        controller.factoryUpgradeUI = factory;
-        factory.SetActive(false);
+    private const float PanelWidth = 580f;
 
-        var (shelf, shelfCard) = Modal(parent, "ShelfUpgradeObject", new Vector2(820, 500));
-        Title(shelfCard, Loc.Ui("HUD_ShelfUpgrades"));
-        shelfUpgradeCloseButton = CloseButton(shelfCard, () => CloseStationPanel(shelf));
-        shelfUpgradeRows = Rows(shelfCard);
-        controller.shelfUpgradeObject = shelf;
-        shelf.SetActive(false);
+    private void BuildGemConfirmation()
+    {
+        var view = PanelKit.Modal("GemUI", Loc.Ui("HUD_GemConfirmTitle"), PanelWidth);
+        PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_GemConfirmBody"), 64f);
+        var cost = PanelKit.Row(view.Body, "Cost", Icons.Gem, Loc.Ui("HUD_GemCost"), 160f);
+        controller.gemText = Value(cost.Trailing, "GemText", "0", 30f, HudTheme.GemColor);
+        controller.gemText.RectTransform.Stretch();
+        var buttons = PanelKit.ButtonBar(view.Body);
+        gemCancelButton = PanelKit.BarButton(buttons, "CancelButton", Loc.Ui("HUD_Cancel"), HudTheme.Neutral, () => ClickClose(view));
+        gemConfirmButton = PanelKit.BarButton(buttons, "ConfirmButton", Loc.Ui("HUD_Confirm"), HudTheme.GemColor);
+        controller.GemUI = view.Root;
     }
 
-    private static RectTransform Rows(Image card)
+    private void BuildRateUsPanel()
     {
-        var rows = Ui.Element(card, "Rows").Stretch(24, 24, 90, 24);
-        var list = rows.GameObject.AddComponent<VerticalLayoutGroup>();
-        list.Spacing = HudTheme.Gap;
-        list.ControlChildWidth = true;
-        list.ChildForceExpandWidth = true;
-        return rows;
-    }
-
-    private void CloseStationPanel(GameObject panel)
-    {
-        HudHooks.PlaySound(UIController.ButtonClickSound);
-        panel.SetActive(false);
-        if (GameObject.Exists(controller.GUI)) controller.GUI!.SetActive(true);
-    }
-
-    private void BuildGemConfirmation(Component parent)
-    {
-        var (root, card) = Modal(parent, "GemUI", new Vector2(540, 330));
-        Title(card, Loc.Ui("HUD_GemConfirmTitle"));
-        Label(card, "Body", Loc.Ui("HUD_GemConfirmBody"), HudTheme.BodyFont, HudTheme.TextSoft)
-            .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -76), new Vector2(-60, 40));
-        var amount = Ui.Image(card, "Amount", HudTheme.Pill, null, 28f);
-        amount.RectTransform.Center(new Vector2(200, 56), new Vector2(0, -10));
-        Icon(amount, "Icon", Icons.Gem).RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(44, 44));
-        controller.gemText = Value(amount, "GemText", "0", 30f);
-        controller.gemText.RectTransform.Stretch(56, 12, 4, 4);
-        gemConfirmButton = TextButton(card, "ConfirmButton", Loc.Ui("HUD_Confirm"), HudTheme.GemColor);
-        gemConfirmButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(110, 24), new Vector2(200, 60));
-        gemCancelButton = TextButton(card, "CancelButton", Loc.Ui("HUD_Cancel"), HudTheme.Neutral, () => Close(root));
-        gemCancelButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(-110, 24), new Vector2(200, 60));
-        controller.GemUI = root;
-        root.SetActive(false);
-    }
-
-    private void BuildInvestorPanel(Component parent)
-    {
-        var (root, card) = Modal(parent, "InvestorPanel", new Vector2(580, 380));
-        Title(card, Loc.Ui("HUD_InvestorTitle"));
-        Label(card, "Body", Loc.Ui("HUD_InvestorBody"), HudTheme.BodyFont, HudTheme.TextSoft)
-            .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -80), new Vector2(-60, 70));
-        var amount = Ui.Image(card, "Amount", HudTheme.Pill, null, 30f);
-        amount.RectTransform.Center(new Vector2(260, 60), new Vector2(0, -20));
-        Icon(amount, "Icon", Icons.Cash).RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(46, 46));
-        controller.investorCashText = Value(amount, "InvestorCashText", "0", 32f, HudTheme.CashColor);
-        controller.investorCashText.RectTransform.Stretch(60, 12, 4, 4);
-        investorAcceptButton = TextButton(card, "AcceptButton", Loc.Ui("HUD_Accept"), HudTheme.Success);
-        investorAcceptButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(120, 24), new Vector2(220, 60));
-        investorCloseButton = TextButton(card, "NoThanksButton", Loc.Ui("HUD_NoThanks"), HudTheme.Neutral, () => Close(root));
-        investorCloseButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(-120, 24), new Vector2(220, 60));
-        controller.investorPanel = root;
-        root.SetActive(false);
-    }
-
-    private void BuildRateUsPanel(Component parent)
-    {
-        var (root, card) = Modal(parent, "RateUsPanel", new Vector2(580, 360));
-        Title(card, Loc.Ui("HUD_RateTitle"));
-        Label(card, "Body", Loc.Ui("HUD_RateBody"), HudTheme.BodyFont, HudTheme.TextSoft)
-            .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -80), new Vector2(-60, 60));
-        var stars = Ui.Element(card, "Stars").Center(new Vector2(5 * 56 + 4 * 8, 56), new Vector2(0, -10));
-        for (var i = 0; i < 5; i++)
-        {
-            Icon(stars, "Star" + i, Icons.Star, HudTheme.Gold).RectTransform.Anchor(AnchorPreset.Left, new Vector2(i * 64, 0), new Vector2(56, 56));
-        }
-
-        rateButton = TextButton(card, "RateButton", Loc.Ui("HUD_RateNow"), HudTheme.Success, () => RateApp(root));
-        rateButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(120, 24), new Vector2(220, 60));
-        rateLaterButton = TextButton(card, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () => Close(root));
-        rateLaterButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(-120, 24), new Vector2(220, 60));
-        controller.rateUsPanel = root;
-        root.SetActive(false);
+        var view = PanelKit.Modal("RateUsPanel", Loc.Ui("HUD_RateTitle"), PanelWidth);
+        PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_RateBody"), 64f);
+        var stars = PanelKit.ButtonBar(view.Body, "Stars", 56f);
+        for (var i = 0; i < 5; i++) PanelKit.Width(Icon(stars, "Star" + i, Icons.Star, HudTheme.Gold), 56f);
+        var buttons = PanelKit.ButtonBar(view.Body);
+        rateLaterButton = PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () => ClickClose(view));
+        rateButton = PanelKit.BarButton(buttons, "RateButton", Loc.Ui("HUD_RateNow"), HudTheme.Success, () => RateApp(view.Root));
+        controller.rateUsPanel = view.Root;
     }
 
     // Opens the store page and remembers that the player rated, so the prompt does not come back.
@@ -121,55 +56,42 @@ public sealed partial class HudView
         panel.SetActive(false);
     }
 
-    private void BuildSettings(Component parent)
+    private void BuildSettings()
     {
-        var (root, card) = Modal(parent, "SettingsPanel", new Vector2(560, 560));
-        Title(card, Loc.Ui("HUD_Settings"));
-        settingsCloseButton = CloseButton(card, () => Close(root));
-        var rows = Ui.Element(card, "Rows").Stretch(40, 40, 96, 30);
-        (MusicOnButton, MusicOffButton) = SwitchRow(rows, "Music", Icons.Music, "HUD_Music", 0);
-        (SfxOnButton, SfxOffButton) = SwitchRow(rows, "Sound", Icons.Sound, "HUD_Sound", 1);
-        (controller.onHapticButton, controller.offHapticButton) = SwitchRow(rows, "Haptics", Icons.Vibrate, "HUD_Haptics", 2);
+        var view = PanelKit.Modal("SettingsPanel", Loc.Ui("HUD_Settings"), 600f, UiLayer.Settings);
+        settingsView = view;
+        settingsCloseButton = view.CloseButton;
+        (MusicOnButton, MusicOffButton) = Switch(view.Body, "Music", Icons.Music, "HUD_Music",
+            () => AudioManager.instance?.DisableMusic(), () => AudioManager.instance?.EnableMusic());
+        (SfxOnButton, SfxOffButton) = Switch(view.Body, "Sound", Icons.Sound, "HUD_Sound",
+            () => AudioManager.instance?.DisableSfx(), () => AudioManager.instance?.EnableSfx());
+        (controller.onHapticButton, controller.offHapticButton) = Switch(view.Body, "Haptics", Icons.Vibrate, "HUD_Haptics", null, null);
 
-        var language = RowLabel(rows, "Language", Icons.Language, "HUD_Language", 3);
-        languageButton = Ui.Button(language, "LanguageButton", string.Empty, null, HudTheme.Primary, 24f, HudTheme.Corner);
-        languageButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(190, 50));
+        var language = PanelKit.Row(view.Body, "Language", Icons.Language, Loc.Ui("HUD_Language"));
+        languageButton = Ui.Button(language.Trailing, "LanguageButton", string.Empty, null, HudTheme.Primary, 24f, HudTheme.Corner);
+        languageButton.RectTransform.Stretch();
         Outline(languageButton.GetComponent<Image>()!);
-        languageText = Value(languageButton, "Label", "English", 24f);
+        languageText = Value(languageButton, "Label", string.Empty, 24f);
         languageText.RectTransform.Stretch(10, 10, 4, 4);
 
-        var zoom = RowLabel(rows, "Zoom", Icons.Tap, "HUD_Zoom", 4);
-        zoomSlider = Ui.Slider(zoom, "ZoomSlider");
-        zoomSlider.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 28));
+        var zoom = PanelKit.Row(view.Body, "Zoom", Icons.Tap, Loc.Ui("HUD_Zoom"));
+        zoomSlider = Ui.Slider(zoom.Trailing, "ZoomSlider");
+        zoomSlider.RectTransform.Anchor(AnchorPreset.StretchMiddle, new Vector2(-8, 0), new Vector2(-24, 28));
 
-        var more = RowLabel(rows, "More", Icons.Settings, "HUD_More", 5);
-        moreButton = TextButton(more, "MoreButton", Loc.Ui("HUD_Open"), HudTheme.Neutral);
-        moreButton.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 50));
-        settingsPanel = root;
-        root.SetActive(false);
+        var more = PanelKit.Row(view.Body, "More", Icons.Settings, Loc.Ui("HUD_More"));
+        moreButton = TextButton(more.Trailing, "MoreButton", Loc.Ui("HUD_Open"), HudTheme.Neutral);
+        moreButton.RectTransform.Stretch();
+        settingsPanel = view.Root;
     }
 
-    private const float SettingsRowHeight = 64f;
-
-    private static RectTransform RowLabel(RectTransform rows, string name, string icon, string key, int index)
+    // An on/off switch: two buttons in one place, one shown at a time; a click on the shown one turns it over.
+    private static (GameObject On, GameObject Off) Switch(RectTransform list, string name, string icon, string key, Action? turnOff, Action? turnOn)
     {
-        var row = Ui.Element(rows, name + "Row").Anchor(AnchorPreset.StretchTop, new Vector2(0, -index * (SettingsRowHeight + 8f)), new Vector2(0, SettingsRowHeight));
-        var back = Ui.Image(row, "Back", HudTheme.PanelInner, null, HudTheme.Corner);
-        back.RectTransform.Stretch();
-        back.RaycastTarget = false;
-        Icon(row, "Icon", icon).RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(44, 44));
-        Label(row, "Label", Loc.Ui(key), 26f, HudTheme.TextMain, UiAlignment.MiddleLeft, bold: true).RectTransform.Stretch(72, 220, 6, 6);
-        return row;
-    }
-
-    // An on/off switch: two buttons in one place, one shown at a time.
-    private static (GameObject On, GameObject Off) SwitchRow(RectTransform rows, string name, string icon, string key, int index)
-    {
-        var row = RowLabel(rows, name, icon, key, index);
-        var on = TextButton(row, name + "OnButton", Loc.Ui("HUD_On"), HudTheme.Success);
-        on.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 50));
-        var off = TextButton(row, name + "OffButton", Loc.Ui("HUD_Off"), HudTheme.Neutral);
-        off.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-10, 0), new Vector2(150, 50));
+        var row = PanelKit.Row(list, name, icon, Loc.Ui(key));
+        var on = TextButton(row.Trailing, name + "OnButton", Loc.Ui("HUD_On"), HudTheme.Success, turnOff);
+        on.RectTransform.Stretch();
+        var off = TextButton(row.Trailing, name + "OffButton", Loc.Ui("HUD_Off"), HudTheme.Neutral, turnOn);
+        off.RectTransform.Stretch();
         off.GameObject.SetActive(false);
         return (on.GameObject, off.GameObject);
     }
@@ -177,13 +99,13 @@ public sealed partial class HudView
     private void OpenSettings()
     {
         HudHooks.PlaySound(UIController.ButtonClickSound);
-        settingsPanel.SetActive(true);
+        settingsView.Open();
     }
 
-    private static void Close(GameObject panel)
+    private static void ClickClose(PanelView view)
     {
         HudHooks.PlaySound(UIController.ButtonClickSound);
-        panel.SetActive(false);
+        view.Close();
     }
 
     // The upgrade-finished banner under the top bar.
@@ -202,10 +124,13 @@ public sealed partial class HudView
         banner.GameObject.SetActive(false);
     }
 
-    // The toast: a pill over the middle of the screen, shown and hidden by its "TextPopUp" animation.
-    private void BuildToast(Component parent)
+    // The toast: a pill over the middle of the screen, shown and hidden by its "TextPopUp" animation. It has a layer
+    // of its own above the panels, so a message about a panel shows over it.
+    private void BuildToast()
     {
-        var root = Ui.Element(parent, "FeedbackToast").Anchor(AnchorPreset.Center, new Vector2(0, 150), new Vector2(680, 76));
+        var layer = Ui.Canvas("ToastCanvas", UiLayer.Toast, ReferenceResolution, 0.5f);
+        toastCanvas = layer;
+        var root = Ui.Element(layer, "FeedbackToast").Anchor(AnchorPreset.Center, new Vector2(0, 150), new Vector2(680, 76));
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;

@@ -28,62 +28,34 @@ public sealed partial class HudView
         [("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor), ("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor), ("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor), ("HUD_CardFuel", Icons.Fuel, HudTheme.FuelColor)],
     ];
 
-    private void BuildShop(Component parent)
+    private void BuildShop()
     {
-        var root = Ui.Panel(parent, "ShopPanel", HudTheme.Dimmer);
-        var card = Ui.Image(root, "Card", HudTheme.PanelBack, null, 24f);
-        card.RectTransform.Stretch(40, 40, TopBarHeight + 6f, 24);
-        Outline(card, 3f);
-        var title = Label(card, "Title", Loc.Ui("HUD_Shop"), HudTheme.TitleFont, HudTheme.Gold, UiAlignment.MiddleLeft, bold: true);
-        title.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(-60, -12), new Vector2(-160, 48));
-        shopCloseButton = CloseButton(card, CloseShop);
-
-        var tabs = Ui.Element(card, "Tabs").Anchor(AnchorPreset.StretchTop, new Vector2(0, -68), new Vector2(-40, TabHeight));
-        var row = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 10f;
-        row.ControlChildWidth = true;
-        row.ControlChildHeight = true;
-        row.ChildForceExpandWidth = true;
-        row.ChildForceExpandHeight = true;
-
-        var pages = Ui.Element(card, "Pages").Stretch(20, 20, 68 + TabHeight + 12, 20);
-        var pagesBack = Ui.Image(pages, "Back", HudTheme.PanelInner, null, 18f);
-        pagesBack.RectTransform.Stretch();
-        pagesBack.RaycastTarget = false;
+        // Under the balances (they stay on screen over the shop), filling the rest of the window.
+        var view = PanelKit.Screen("ShopPanel", Loc.Ui("HUD_Shop"), new UiPadding(40f, 40f, TopBarHeight + 6f, 24f), UiLayer.Panels, CloseShop);
+        shopView = view;
+        shopCloseButton = view.CloseButton;
+        var infos = PanelKit.Tabs(view.Body, tabManager, TabKeys.Zip(TabIcons).ToList(), TabHeight);
+        var pages = PanelKit.Fill(Ui.Image(view.Body, "Pages", HudTheme.PanelInner, null, 18f));
+        pages.RaycastTarget = false;
 
         for (var i = 0; i < TabKeys.Length; i++)
         {
-            var info = Tab(tabs, i);
-            var (view, content) = GridScroll(pages, "Page" + i, CardSize, 18f);
-            view.RectTransform().Stretch(10, 10, 10, 10);
+            var info = infos[i];
+            var (page, content) = GridScroll(pages, "Page" + i, CardSize, 18f);
+            page.RectTransform().Stretch(10, 10, 10, 10);
             var cards = PageCards[i].Select((c, n) => Card(content, $"Card{n}", c.Title, c.Icon, c.Accent)).ToList();
-            info.ObjectsToTurnOn.Add(view.GameObject);
+            info.ObjectsToTurnOn.Add(page.GameObject);
             tabManager.uiTabInfos.Add(info);
             shopTabButtons.Add(info.tabBtn!);
-            shopPages.Add(view);
+            shopPages.Add(page);
             shopPageContents.Add(content);
             shopCards.Add(cards);
-            view.GameObject.SetActive(i == 0);
+            page.GameObject.SetActive(i == 0);
         }
 
-        controller.shopPanel = root.GameObject;
-        root.GameObject.SetActive(false);
-    }
-
-    private UITabInfo Tab(RectTransform tabs, int index)
-    {
-        var button = Ui.Button(tabs, "Tab" + index, string.Empty, null, HudTheme.PanelInner, 24f, HudTheme.Corner);
-        var focus = Ui.Image(button, "Focus", HudTheme.Primary, null, HudTheme.Corner);
-        focus.RaycastTarget = false;
-        focus.RectTransform.Stretch();
-        focus.OutlineColor = ColorRgba.White.WithAlpha((byte)120);
-        focus.OutlineWidth = 2f;
-        focus.GameObject.SetActive(index == 0);
-        var icon = Icon(button, "Icon", TabIcons[index]);
-        icon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(36, 36));
-        var label = Label(button, "Label", Loc.Ui(TabKeys[index]), 24f, index == 0 ? tabManager.selctedColor : tabManager.unselctedColor, bold: true);
-        label.RectTransform.Stretch(52, 8, 4, 4);
-        return new UITabInfo { tabBtn = button, focus = focus.GameObject, isText = true, text = label };
+        controller.shopPanel = view.Root;
+        // The balances stay readable over the shop.
+        view.Panel.Companions.Add(currencyCanvas);
     }
 
     private static ShopCard Card(RectTransform content, string name, string titleKey, string icon, ColorRgba accent)
@@ -115,10 +87,9 @@ public sealed partial class HudView
         };
     }
 
-    // The shop's close control: hide the shop and bring the HUD back.
+    // The shop's close control (its button and Escape): hide the shop and bring the HUD back.
     private void CloseShop()
     {
-        HudHooks.PlaySound(UIController.ButtonClickSound);
         controller.HideShopPanel();
         if (GameObject.Exists(controller.GUI)) controller.GUI!.SetActive(true);
     }

@@ -24,6 +24,7 @@ public sealed partial class HudView
             StationColumns * HudTheme.StationButtonWidth + (StationColumns - 1) * HudTheme.Gap,
             StationRows * HudTheme.StationButtonHeight + (StationRows - 1) * HudTheme.Gap);
         stationButtonArea = Ui.Element(gui, "StationButtons").Anchor(AnchorPreset.BottomRight, new Vector2(-24, StationButtonsBottom), size);
+        controller.RegisterSlot(HudSlot.StationButtons, stationButtonArea);
         var grid = stationButtonArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(HudTheme.StationButtonWidth, HudTheme.StationButtonHeight);
         grid.Spacing = new Vector2(HudTheme.Gap, HudTheme.Gap);
@@ -39,8 +40,8 @@ public sealed partial class HudView
         c.BoostButton = StationButton("BoostButton", Icons.Boost, HudTheme.Gold, Loc.Ui("HUD_Boost"), null, out _);
         c.BoostButtonAds = StationButton("BoostButtonAds", Icons.Ad, HudTheme.Success, Loc.Ui("HUD_Boost"), null, out _);
         c.BoostButtonGem = StationButton("BoostButtonGem", Icons.Gem, HudTheme.GemColor, Loc.Ui("HUD_Boost"), null, out _);
-        c.AdsCompleteButton = StationButton("AdsCompleteButton", Icons.Ad, HudTheme.Success, null, "Complete Now", out var adComplete);
-        c.AdCompleteText = adComplete;
+        c.AdsCompleteButton = StationButton("AdsCompleteButton", Icons.Ad, HudTheme.Success, Loc.Ui("HUD_CompleteNow"), null, out _);
+        c.AdCompleteText = c.AdsCompleteButton.GetComponentInChildren<Text>(true);
         c.GemButton = StationButton("GemButton", Icons.Gem, HudTheme.GemColor, Loc.Ui("HUD_Finish"), "0", out var gems);
         c.gemCount = gems;
     }
@@ -77,65 +78,23 @@ public sealed partial class HudView
         return button;
     }
 
-    // Running boosts down the left edge (text, timer, radial fill); the free speed-boost offer on the right.
+    // The region the running boosts' pills join, down the left edge, and the free speed-boost offer (the HUD's own
+    // delayed offer). The boost zones' offers and pills belong to the player and the carrier, who register them.
     private void BuildBoostPanels(RectTransform gui)
     {
-        var column = Ui.Element(gui, "BoostPanels").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -(TopBarHeight + 2 * SideButtonSize + 76f)),
+        var column = Ui.Element(gui, "BoostTimers").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -(TopBarHeight + 2 * SideButtonSize + 76f)),
             new Vector2(HudTheme.BoostPanelWidth, 3 * HudTheme.BoostPanelHeight + 2 * HudTheme.Gap));
         var list = column.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = HudTheme.Gap;
         list.ChildAlignment = UiAlignment.UpperLeft;
+        controller.RegisterSlot(HudSlot.BoostTimers, column);
 
-        var c = controller;
-        c.tovricSpeedPanel = BoostPanel(column, "TovricSpeedPanel", Icons.Boost, HudTheme.Primary, "HUD_SpeedBoost", out var speedText, out var speedTimer, out var speedFill);
-        c.tovricMaxSpeedText = speedText;
-        c.tovricMaxSpeedTimer = speedTimer;
-        c.tovricMaxSpeedFillImage = speedFill;
-        c.tovricPickUpPanel = BoostPanel(column, "TovricPickUpPanel", Icons.Box, HudTheme.Success, "HUD_PickUpBoost", out var pickText, out var pickTimer, out var pickFill);
-        c.tovricMaxPickUpText = pickText;
-        c.tovricMaxPickUpTimer = pickTimer;
-        c.tovricMaxPickUpFillImage = pickFill;
-        c.pilkoBoostPanel = BoostPanel(column, "PilkoBoostPanel", Icons.Boost, HudTheme.Gold, "HUD_HelperBoost", out var pilkoText, out var pilkoTimer, out var pilkoFill);
-        c.pilkoText = pilkoText;
-        c.pilkoTimer = pilkoTimer;
-        c.pilkoFillImage = pilkoFill;
-
-        var offer = Ui.Image(gui, "TovricSpeedPanelFree", HudTheme.PanelBack, null, 18f);
-        offer.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -(TopBarHeight + 8f)), new Vector2(280, 132));
-        offer.OutlineColor = HudTheme.Gold;
-        offer.OutlineWidth = 3f;
-        Icon(offer, "Icon", Icons.Boost, HudTheme.Gold).RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(12, -12), new Vector2(56, 56));
-        Label(offer, "Title", Loc.Ui("HUD_FreeSpeedTitle"), 24f, HudTheme.Gold, UiAlignment.MiddleLeft, bold: true)
-            .RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(36, -12), new Vector2(-104, 56));
-        tovricFreeClaimButton = TextButton(offer, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success);
-        tovricFreeClaimButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(-26, 12), new Vector2(200, 48));
-        tovricFreeCloseButton = IconButton(offer, "CloseButton", Icons.Close, HudTheme.Danger, () => c.tovricSpeedPanelFree?.SetActive(false), 10f);
-        tovricFreeCloseButton.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-12, 12), new Vector2(48, 48));
-        c.tovricSpeedPanelFree = offer.GameObject;
-        offer.GameObject.SetActive(false);
-    }
-
-    private static GameObject BoostPanel(RectTransform column, string name, string icon, ColorRgba accent, string titleKey,
-        out Text text, out Text timer, out Image fill)
-    {
-        var panel = Ui.Image(column, name, HudTheme.PanelBack, null, HudTheme.BoostPanelHeight / 2f);
-        panel.RectTransform.SizeDelta = new Vector2(HudTheme.BoostPanelWidth, HudTheme.BoostPanelHeight);
-        panel.OutlineColor = accent;
-        panel.OutlineWidth = 2f;
-        var ring = Ui.Image(panel, "Ring", new ColorRgba(0, 0, 0, 90), null, 26f);
-        ring.RaycastTarget = false;
-        ring.RectTransform.Anchor(AnchorPreset.Left, new Vector2(6, 0), new Vector2(52, 52));
-        fill = Ui.Image(ring, "Fill", accent, null, 26f);
-        fill.RaycastTarget = false;
-        fill.RectTransform.Stretch();
-        fill.FillMethod = ImageFill.Radial;
-        fill.FillAmount = 1f;
-        Icon(ring, "Icon", icon).RectTransform.Stretch(10, 10, 10, 10);
-        text = Label(panel, "Text", Loc.Ui(titleKey), 20f, HudTheme.TextMain, UiAlignment.MiddleLeft, bold: true);
-        text.RectTransform.Stretch(66, 12, 6, 30);
-        timer = Value(panel, "Timer", "0s", 22f, accent, UiAlignment.MiddleLeft);
-        timer.RectTransform.Stretch(66, 12, 32, 6);
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        var free = PanelKit.Modal("TovricSpeedPanelFree", Loc.Ui("HUD_FreeSpeedTitle"), 560f);
+        PanelKit.Paragraph(free.Body, "Body", Loc.Ui("HUD_FreeSpeedBody"), 64f);
+        var buttons = PanelKit.ButtonBar(free.Body);
+        tovricFreeCloseButton = PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () => ClickClose(free));
+        tovricFreeClaimButton = PanelKit.BarButton(buttons, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success);
+        controller.tovricFreeClaimButton = tovricFreeClaimButton;
+        controller.tovricSpeedPanelFree = free.Root;
     }
 }

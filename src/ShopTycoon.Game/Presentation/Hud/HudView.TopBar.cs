@@ -14,6 +14,7 @@ public sealed partial class HudView
     private const float BadgeSize = 64f;
     private const float XpBarWidth = 200f;
     private const float SideButtonSize = 84f;
+    private static readonly Vector2 UnderTopBarSize = new(400f, 112f);
 
     // Level badge, experience bar and name on the left; the settings button in the top-right corner.
     private void BuildTopBar(RectTransform gui)
@@ -46,16 +47,30 @@ public sealed partial class HudView
         settingsButton.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -HudTheme.Margin), new Vector2(HudTheme.CounterHeight, HudTheme.CounterHeight));
     }
 
-    // The balances stay on screen over the shop, so they sit outside the HUD root.
-    private void BuildCurrencyBar(Component parent)
+    // The balances stay on screen over the shop, so they have a canvas of their own that the shop raises. They share
+    // the room between the name and the settings button, never reaching into the experience bar.
+    private void BuildCurrencyBar()
     {
-        var bar = Ui.Element(parent, "CurrencyBar").Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, TopBarHeight));
+        currencyCanvas = Ui.Canvas("CurrencyCanvas", UiLayer.Hud, ReferenceResolution, 0.5f);
         var right = HudTheme.Margin + HudTheme.CounterHeight + HudTheme.Margin;
-        var step = HudTheme.CounterWidth + HudTheme.Gap;
-        fragmentCounter = Counter(bar, "FragmentCounter", Icons.Fragment, HudTheme.FragmentColor, right, out var fragment);
-        fuelCounter = Counter(bar, "FuelCounter", Icons.Fuel, HudTheme.FuelColor, right + step, out var fuel);
-        gemCounter = Counter(bar, "GemCounter", Icons.Gem, HudTheme.GemColor, right + 2 * step, out var gem);
-        cashCounter = Counter(bar, "CashCounter", Icons.Cash, HudTheme.CashColor, right + 3 * step, out var cash);
+        var bar = Ui.Element(currencyCanvas, "CurrencyBar")
+            .Anchor(AnchorPreset.TopRight, new Vector2(-right, -HudTheme.Margin), new Vector2(4 * HudTheme.CounterWidth + 3 * HudTheme.Gap, HudTheme.CounterHeight));
+        var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = HudTheme.Gap;
+        row.ControlChildWidth = true;
+        row.ControlChildHeight = true;
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+        row.ChildAlignment = UiAlignment.MiddleRight;
+        var fit = bar.GameObject.AddComponent<TopBarFit>();
+        fit.leftEdge = HudTheme.Margin + BadgeSize + 10f + XpBarWidth + HudTheme.Gap;
+        fit.rightEdge = right;
+        fit.widest = 4 * HudTheme.CounterWidth + 3 * HudTheme.Gap;
+        cashCounter = Counter(bar, "CashCounter", Icons.Cash, HudTheme.CashColor, out var cash);
+        gemCounter = Counter(bar, "GemCounter", Icons.Gem, HudTheme.GemColor, out var gem);
+        fuelCounter = Counter(bar, "FuelCounter", Icons.Fuel, HudTheme.FuelColor, out var fuel);
+        fragmentCounter = Counter(bar, "FragmentCounter", Icons.Fragment, HudTheme.FragmentColor, out var fragment);
+        fit.Fit();
         controller.cashText = cash;
         controller.ruvakCoinText = gem;
         controller.fuelText = fuel;
@@ -63,20 +78,11 @@ public sealed partial class HudView
         controller.fragmentDisplay = fragmentCounter.GameObject;
     }
 
-    private static RectTransform Counter(RectTransform bar, string name, string icon, ColorRgba accent, float right, out Text value)
+    private static RectTransform Counter(RectTransform bar, string name, string icon, ColorRgba accent, out Text value)
     {
-        var pill = Ui.Image(bar, name, HudTheme.Pill, null, HudTheme.CounterHeight / 2f);
-        pill.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-right, -HudTheme.Margin), new Vector2(HudTheme.CounterWidth, HudTheme.CounterHeight));
-        pill.OutlineColor = accent.WithAlpha((byte)160);
-        pill.OutlineWidth = 2f;
-        var disc = Ui.Image(pill, "IconBack", accent.Shade(0.55f), null, HudTheme.CounterHeight / 2f);
-        disc.RaycastTarget = false;
-        disc.RectTransform.Anchor(AnchorPreset.Left, Vector2.Zero, new Vector2(HudTheme.CounterHeight, HudTheme.CounterHeight));
-        var image = Icon(disc, "Icon", icon);
-        image.RectTransform.Stretch(7, 7, 7, 7);
-        value = Value(pill, "Value", "0", HudTheme.CounterFont, HudTheme.TextMain);
-        value.RectTransform.Stretch(HudTheme.CounterHeight + 4f, 12f, 4f, 4f);
-        return pill.RectTransform;
+        var pill = PanelKit.Counter(bar, name, icon, accent, out value);
+        // Equal shares of the bar, however wide it is.
+        return PanelKit.Width(pill, 1f, 1f);
     }
 
     // The shop button (with the affordable-upgrade dot), the bulk-order and the EMI buttons, down the left edge.
@@ -99,6 +105,10 @@ public sealed partial class HudView
         // The EMI roadmap's icon; the tutorial shows it once it is done, and its first tap plays the intro story.
         emiButton = SideButton(gui, "EmiButton", Icons.Timer, HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
         emiButton.GameObject.SetActive(false);
+
+        // Beside the column, under the top bar: the region a feature's banner widget (the goal) joins.
+        var beside = Ui.Element(gui, "UnderTopBar").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin + SideButtonSize + 16f, -top), UnderTopBarSize);
+        controller.RegisterSlot(HudSlot.UnderTopBar, beside);
     }
 
     private static Button SideButton(RectTransform gui, string name, string icon, ColorRgba color, string captionKey, float top, Action? onClick)
@@ -130,5 +140,26 @@ public sealed partial class HudView
         text.RectTransform.Stretch(50, 12, 4, 4);
         pill.GameObject.SetActive(false);
         return pill.RectTransform;
+    }
+}
+
+/// <summary>Keeps the balances' bar between a left edge and a right edge of its canvas, at most <see cref="widest"/> wide.</summary>
+public sealed class TopBarFit : Component
+{
+    public float leftEdge;
+    public float rightEdge;
+    public float widest;
+
+    protected override void OnEnable() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    public void Fit()
+    {
+        var rect = GetComponent<RectTransform>();
+        var canvas = GameObject.GetComponentInParent<Canvas>();
+        if (rect == null || canvas == null) return;
+        var width = Math.Clamp(canvas.CanvasSize.X - leftEdge - rightEdge, 0f, widest);
+        if (Math.Abs(rect.SizeDelta.X - width) > 0.01f) rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
     }
 }

@@ -13,14 +13,12 @@ public sealed record HudViewOptions(string StorePageUrl = "", GameData? Wallet =
 /// <summary>
 /// The HUD of "Game" built in code: a 1280 x 720 reference canvas that scales with the window, every widget the
 /// <see cref="UIController"/> registry names, and the widgets other features write that the registry does not hold
-/// (level badge, experience bar, settings switches, shop cards, panel buttons). Reached through <see cref="instance"/>.
+/// (level badge, experience bar, settings switches, shop cards, panel buttons). Its panels are built with the
+/// <see cref="PanelKit"/>, each on a canvas of its own in the panel stack. Reached through <see cref="instance"/>.
 /// </summary>
 public sealed partial class HudView : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
-
-    /// <summary>Sorting order of the settings panel's canvas: above the HUD and the tutorial, below loading screens.</summary>
-    public const int SettingsSortingOrder = 40;
 
     static HudView() => GameRuntime.RegisterStaticReset(() => instance = null);
 
@@ -59,20 +57,22 @@ public sealed partial class HudView : Component
     // ----- offers and panels -----
     public Button tovricFreeClaimButton = null!;
     public Button tovricFreeCloseButton = null!;
-    public Button investorAcceptButton = null!;
-    public Button investorCloseButton = null!;
     public Button gemConfirmButton = null!;
     public Button gemCancelButton = null!;
     public Button rateButton = null!;
     public Button rateLaterButton = null!;
-    public RectTransform factoryUpgradeRows = null!;
-    public Button factoryUpgradeCloseButton = null!;
-    public RectTransform shelfUpgradeRows = null!;
-    public Button shelfUpgradeCloseButton = null!;
     public Text completedTitle = null!;
     public FeedbackToast toast = null!;
 
+    /// <summary>The toast's canvas: a layer above the panels, so a message shows over the panel it is about.</summary>
+    public Canvas toastCanvas = null!;
+
     // ----- shop -----
+    public PanelView shopView = null!;
+
+    /// <summary>The balances' canvas (over the HUD, and over the shop while it is open).</summary>
+    public Canvas currencyCanvas = null!;
+
     public Button shopCloseButton = null!;
     public List<Button> shopTabButtons = new();
 
@@ -85,6 +85,7 @@ public sealed partial class HudView : Component
     public List<List<ShopCard>> shopCards = new();
 
     // ----- settings -----
+    public PanelView settingsView = null!;
     public GameObject settingsPanel = null!;
     public Button settingsCloseButton = null!;
     public GameObject MusicOnButton = null!;
@@ -117,7 +118,7 @@ public sealed partial class HudView : Component
     public static HudView Build(HudViewOptions? options = null)
     {
         options ??= new HudViewOptions();
-        var canvas = Ui.Canvas("HUD", 0, ReferenceResolution, 0.5f);
+        var canvas = Ui.Canvas("HUD", UiLayer.Hud, ReferenceResolution, 0.5f);
         var view = canvas.GameObject.AddComponent<HudView>();
         view.options = options;
         view.canvas = canvas;
@@ -138,16 +139,13 @@ public sealed partial class HudView : Component
         view.BuildStationButtons(gui);
         view.BuildBoostPanels(gui);
         view.BuildMarkers(gui);
-        view.BuildUpgradePanels(canvas);
-        view.BuildShop(canvas);
-        view.BuildCurrencyBar(canvas);
-        view.BuildGemConfirmation(canvas);
-        view.BuildInvestorPanel(canvas);
-        view.BuildRateUsPanel(canvas);
-        // The settings sit above the tutorial's guides and blockers, so sound and language can change at any time.
-        view.BuildSettings(Ui.Canvas("HUD Settings", SettingsSortingOrder, ReferenceResolution, 0.5f));
+        view.BuildCurrencyBar();
+        view.BuildShop();
+        view.BuildGemConfirmation();
+        view.BuildRateUsPanel();
+        view.BuildSettings();
         view.BuildBanner(canvas);
-        view.BuildToast(canvas);
+        view.BuildToast();
 
         view.walletDisplay.userNameText = view.userNameText;
         view.walletDisplay.AttachTo(options.Wallet ?? GameData.instance);

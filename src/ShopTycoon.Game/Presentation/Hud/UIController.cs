@@ -73,7 +73,14 @@ public sealed partial class UIController : Component
     public Text? tovricMaxSpeedText;
     public Text? tovricMaxSpeedTimer;
     public Image? tovricMaxSpeedFillImage;
+    public Button? tovricSpeedAdButton;
+    public Button? tovricSpeedGemButton;
+    public Text? tovricSpeedGemText;
+    public Button? tovricFreeClaimButton;
     public GameObject? tovricPickUpPanel;
+    public Button? tovricPickUpAdButton;
+    public Button? tovricPickUpGemButton;
+    public Text? tovricPickUpGemText;
     public Text? tovricMaxPickUpText;
     public Text? tovricMaxPickUpTimer;
     public Image? tovricMaxPickUpFillImage;
@@ -83,10 +90,16 @@ public sealed partial class UIController : Component
     public Text? pilkoText;
     public Text? pilkoTimer;
     public Image? pilkoFillImage;
+    public Button? pilkoBoostAdButton;
+    public Button? pilkoBoostGemButton;
+    public Text? pilkoBoostGemText;
 
     // ----- investor offer -----
     public GameObject? investorPanel;
     public Text? investorCashText;
+    public Button? investorAcceptButton;
+    public Button? investorAdButton;
+    public Text? investorGemText;
     public int investorCashToAdd;
 
     // ----- hints and markers -----

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
@@ -9,17 +10,12 @@ namespace ShopTycoon.Game.Presentation.Localization;
 /// <summary>
 /// Builds the language list in code under a canvas: the settings button that opens it (a flag and the language's
 /// name; move it into the settings panel with <c>Transform.SetParent</c>), and the hidden language screen with its
-/// title, one row per language with a "check" icon on the selected one, and a close button.
+/// title, one row per language with a Icons.Check icon on the selected one, and a close button (a panel of the stack, on
+/// the settings' layer).
 /// </summary>
 public static class LanguageUIView
 {
-    private static readonly ColorRgba Dimmer = new(0, 0, 0, 160);
-    private static readonly ColorRgba Card = new(250, 246, 236);
-    private static readonly ColorRgba Row = new(255, 255, 255);
-    private static readonly ColorRgba Ink = new(40, 44, 60);
     private static readonly ColorRgba Accent = new(46, 196, 110);
-    private static readonly ColorRgba CloseRed = new(226, 80, 72);
-    private static readonly ColorRgba SettingsBlue = new(60, 140, 230);
 
     public static LanguageUIManager Build(Component canvas, LocalizationUIData data)
     {
@@ -30,7 +26,7 @@ public static class LanguageUIView
         manager.localizationUIData = data;
 
         // The settings button: flag on the left, language name beside it.
-        var main = Ui.Button(root, "LanguageButton", string.Empty, color: SettingsBlue);
+        var main = Ui.Button(root, "LanguageButton", string.Empty, color: HudTheme.Primary);
         main.RectTransform.Center(new Vector2(280, 72));
         var flag = Ui.Image(main, "Flag", ColorRgba.White, Icons.FlagEnglish, 6f);
         flag.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(64, 44));
@@ -42,33 +38,13 @@ public static class LanguageUIView
         manager.FlagImage = flag;
         manager.settingLanguageText = label;
 
-        // The language screen.
-        var panel = Ui.Panel(root, "LanguagePanel", Dimmer);
-        var card = Ui.Image(panel, "Card", Card, null, 24f);
-        card.RectTransform.Center(new Vector2(560, 520));
-        var title = Ui.Text(card, "Title", string.Empty, 40f, Ink);
-        title.Bold = true;
-        title.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -20), new Vector2(-160, 64));
-        manager.titleText = title;
-
-        var close = Ui.Button(card, "CloseButton", string.Empty, color: CloseRed, cornerRadius: 28f);
-        close.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-16, -16), new Vector2(56, 56));
-        var cross = Ui.Image(close, "Icon", ColorRgba.White, Icons.Close);
-        cross.RectTransform.Stretch(12, 12, 12, 12);
-        cross.RaycastTarget = false;
-        manager.closeBtn = close;
-
-        var list = Ui.Element(card, "Languages");
-        list.Stretch(32, 32, 110, 32);
-        var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 16f;
-        layout.ControlChildWidth = true;
-        layout.ChildForceExpandWidth = true;
-        manager.languageSelectionBtnParent = list.Transform;
+        // The language screen: a panel of its own over the settings.
+        var view = PanelKit.Modal("LanguagePanel", Loc.Ui("language_title"), 560f, UiLayer.Settings);
+        manager.titleText = view.Title;
+        manager.closeBtn = view.CloseButton;
+        manager.languageSelectionBtnParent = view.Body.Transform;
         manager.flagBtnInfoPrefab = RowPrefab();
-
-        manager.languagePanel = panel.GameObject;
-        panel.GameObject.SetActive(false);
+        manager.languagePanel = view.Root;
         root.GameObject.SetActive(true);
         return manager;
     }
@@ -81,7 +57,7 @@ public static class LanguageUIView
         var element = obj.AddComponent<LayoutElement>();
         element.PreferredHeight = 88f;
         var background = obj.AddComponent<Image>();
-        background.Color = Row;
+        background.Color = HudTheme.PanelInner;
         background.CornerRadius = 16f;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = background;
@@ -90,7 +66,7 @@ public static class LanguageUIView
         var flag = Ui.Image(rect, "Flag", ColorRgba.White, null, 6f);
         flag.RectTransform.Anchor(AnchorPreset.Left, new Vector2(20, 0), new Vector2(80, 56));
         flag.RaycastTarget = false;
-        var text = Ui.Text(rect, "Language", string.Empty, 32f, Ink, UiAlignment.MiddleLeft);
+        var text = Ui.Text(rect, "Language", string.Empty, 32f, HudTheme.TextMain, UiAlignment.MiddleLeft);
         text.RectTransform.Stretch(120, 90, 4, 4);
         text.RaycastTarget = false;
         var check = Ui.Image(rect, "Check", Accent, Icons.Check);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
-using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.Presentation.Startup;
@@ -31,15 +31,15 @@ public static class GameManagerView
         BuildSettings(manager);
         BuildLoadingPanel(manager);
         BuildResetPanel(manager);
-        manager.InternetPanel = BuildOfflinePanel("InternetPanel", StartupLook.OfflineOrder);
+        manager.InternetPanel = BuildOfflinePanel("InternetPanel", UiLayer.Offline);
         root.SetActive(true);
         return manager;
     }
 
     /// <summary>A full-window offline panel ("No internet connection" and a hint), hidden until a check shows it.</summary>
-    public static GameObject BuildOfflinePanel(string name, int sortingOrder)
+    public static GameObject BuildOfflinePanel(string name, UiLayer layer)
     {
-        var canvas = Ui.Canvas(name + " Canvas", sortingOrder);
+        var canvas = Ui.Canvas(name + " Canvas", layer);
         var panel = Ui.Panel(canvas, name, StartupLook.Dimmer);
         var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
         card.RectTransform.Center(new Vector2(640f, 300f));
@@ -54,9 +54,9 @@ public static class GameManagerView
 
     private static void BuildControls(GameManager manager)
     {
-        var canvas = Ui.Canvas("Controls Canvas", StartupLook.ControlsOrder);
-        var joystick = ControlButton(canvas, "JoyStickButton", Icons.Joystick, Loc.Ui("startup.joystick"), new Vector2(-148f, 40f), manager.SelectJoystick);
-        var tap = ControlButton(canvas, "ClickButton", Icons.Tap, Loc.Ui("startup.tap"), new Vector2(-32f, 40f), manager.SelectClicker);
+        var canvas = Ui.Canvas("Controls Canvas", UiLayer.ControlChoice);
+        var joystick = ControlButton(canvas, "JoyStickButton", Icons.Joystick, Loc.Ui("startup.joystick"), new Vector2(-148f, 40f), manager.SelectJoystick, false);
+        var tap = ControlButton(canvas, "ClickButton", Icons.Tap, Loc.Ui("startup.tap"), new Vector2(-32f, 40f), manager.SelectClicker, true);
         manager.JoyStickButton = joystick;
         manager.ClickButton = tap;
 
@@ -68,7 +68,8 @@ public static class GameManagerView
         manager.NewObject = new[] { marker.GameObject };
     }
 
-    private static Image ControlButton(Canvas canvas, string name, string icon, Platform.Localization.LocalizedString caption, Vector2 offset, Action onClick)
+    private static Image ControlButton(Canvas canvas, string name, string icon, Platform.Localization.LocalizedString caption, Vector2 offset, Action onClick,
+        bool clicker)
     {
         var button = Ui.Button(canvas, name, string.Empty, onClick, null, 24f, 22f);
         button.RectTransform.Anchor(AnchorPreset.BottomRight, offset, ControlButtonSize);
@@ -80,36 +81,58 @@ public static class GameManagerView
         image.RectTransform.Stretch(14f, 14f, 10f, 22f);
         var text = StartupLook.Label(button, "Caption", caption, 16f, new Vector2(96f, 22f), Vector2.Zero, StartupLook.Night, bold: true);
         text.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0f, 2f), new Vector2(92f, 22f));
+        var check = Ui.Image(button, "ActiveCheck", StartupLook.BarFill, Icons.Check, 14f);
+        check.RaycastTarget = false;
+        check.OutlineColor = Platform.Rendering.ColorRgba.White;
+        check.OutlineWidth = 2f;
+        check.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(-10f, 10f), new Vector2(30f, 30f));
+        var mark = button.GameObject.AddComponent<ControlChoiceMark>();
+        (mark.forClicker, mark.button, mark.check) = (clicker, background, check.GameObject);
         return background;
     }
 
+    /// <summary>Marks the control button of the scheme in use: a check mark and a white frame; the other has neither.</summary>
+    public sealed class ControlChoiceMark : Component
+    {
+        public bool forClicker;
+        public Image? button;
+        public GameObject? check;
+
+        protected override void OnEnable()
+        {
+            GameManager.ControlSchemeChanged += Show;
+            Show(GameManager.IsClicker);
+        }
+
+        protected override void OnDisable() => GameManager.ControlSchemeChanged -= Show;
+
+        private void Show(bool clicker)
+        {
+            var active = clicker == forClicker;
+            if (GameObject.Exists(check)) check!.SetActive(active);
+            if (button == null) return;
+            button.OutlineColor = active ? Platform.Rendering.ColorRgba.White : new Platform.Rendering.ColorRgba(20, 24, 36, 200);
+            button.OutlineWidth = active ? 5f : 3f;
+        }
+    }
+
+    // The further settings opened from the HUD's settings: the privacy page and quitting, a panel above the settings.
     private static void BuildSettings(GameManager manager)
     {
-        var controls = Ui.Canvas("Settings Canvas", StartupLook.SettingsOrder);
-        var panel = Ui.Panel(controls, "SettingsPanel", new Platform.Rendering.ColorRgba(10, 14, 24, 150));
-        var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
-        card.RectTransform.Center(new Vector2(460f, 330f));
-        StartupLook.Label(card, "Title", Loc.Ui("startup.settings"), 34f, new Vector2(400f, 50f), new Vector2(0f, 120f), bold: true);
-        var privacy = Ui.Button(card, "PrivacyButton", string.Empty, manager.OpenPP, StartupLook.Button, 26f);
-        privacy.RectTransform.Center(new Vector2(360f, 64f), new Vector2(0f, 35f));
-        StartupLook.Label(privacy, "Label", Loc.Ui("startup.privacy"), 26f, new Vector2(340f, 56f), Vector2.Zero).RectTransform.Stretch();
-        var quit = Ui.Button(card, "QuitButton", string.Empty, manager.QuitApplication, StartupLook.Brand, 26f);
-        quit.RectTransform.Center(new Vector2(360f, 64f), new Vector2(0f, -45f));
-        StartupLook.Label(quit, "Label", Loc.Ui("startup.quit"), 26f, new Vector2(340f, 56f), Vector2.Zero).RectTransform.Stretch();
-        var close = Ui.Button(card, "CloseButton", string.Empty, null, new Platform.Rendering.ColorRgba(90, 100, 125), 24f);
-        close.RectTransform.Center(new Vector2(200f, 52f), new Vector2(0f, -122f));
-        StartupLook.Label(close, "Label", Loc.Ui("startup.close"), 24f, new Vector2(180f, 44f), Vector2.Zero).RectTransform.Stretch();
-        panel.GameObject.SetActive(false);
-
-        var menu = panel.GameObject.AddComponent<SettingsMenu>();
-        close.OnClick.AddListener(menu.Close);
-
+        var view = PanelKit.Modal("MorePanel", Loc.Ui("HUD_More"), 480f, UiLayer.Menu);
+        var privacy = PanelKit.ButtonBar(view.Body, "Privacy");
+        PanelKit.BarButton(privacy, "PrivacyButton", Loc.Ui("startup.privacy"), HudTheme.Primary, manager.OpenPP, 360f);
+        var quit = PanelKit.ButtonBar(view.Body, "Quit");
+        PanelKit.BarButton(quit, "QuitButton", Loc.Ui("startup.quit"), HudTheme.Danger, manager.QuitApplication, 360f);
+        var back = PanelKit.ButtonBar(view.Body, "Back", 56f);
+        var menu = view.Root.AddComponent<SettingsMenu>();
+        PanelKit.BarButton(back, "BackButton", Loc.Ui("startup.close"), HudTheme.Neutral, menu.Close, 220f);
         SettingsMenu.Current = menu;
     }
 
     private static void BuildLoadingPanel(GameManager manager)
     {
-        var canvas = Ui.Canvas("Loading Canvas", StartupLook.LoadingOrder);
+        var canvas = Ui.Canvas("Loading Canvas", UiLayer.Loading);
         var panel = Ui.Panel(canvas, "LoadingPanel", StartupLook.Night);
         StartupLook.Label(panel, "Title", Loc.Ui("startup.title"), 84f, new Vector2(900f, 110f), new Vector2(0f, 90f), StartupLook.Ink, bold: true);
         StartupLook.Label(panel, "Opening", Loc.Ui("startup.opening"), 28f, new Vector2(800f, 44f), new Vector2(0f, 0f), StartupLook.SoftInk);
@@ -124,7 +147,7 @@ public static class GameManagerView
 
     private static void BuildResetPanel(GameManager manager)
     {
-        var canvas = Ui.Canvas("Reset Canvas", StartupLook.ResetOrder);
+        var canvas = Ui.Canvas("Reset Canvas", UiLayer.Alert);
         var panel = Ui.Panel(canvas, "ResetPanel", StartupLook.Dimmer);
         var card = Ui.Image(panel, "Card", StartupLook.Card, null, 24f);
         card.RectTransform.Center(new Vector2(620f, 300f));
@@ -138,7 +161,7 @@ public static class GameManagerView
         manager.ResetPanel = panel.GameObject;
     }
 
-    /// <summary>The settings panel: opened from the gear button, closed by its button or by Escape.</summary>
+    /// <summary>The further settings: opened from the HUD's settings, closed by its buttons or by Escape (a panel of the stack).</summary>
     public sealed class SettingsMenu : Component
     {
         static SettingsMenu() => GameRuntime.RegisterStaticReset(() => Current = null);
@@ -155,12 +178,6 @@ public static class GameManagerView
         protected override void OnDestroy()
         {
             if (Current == this) Current = null;
-        }
-
-        protected override void Update()
-        {
-            var input = Runtime.Services.TryGet<InputState>();
-            if (input != null && input.GetKeyDown(Key.Escape)) Close();
         }
     }
 }

@@ -12,7 +12,7 @@ public static class SceneLoaderView
     /// <summary>Builds a loader; when one is already kept the new copy removes itself and the kept one is returned.</summary>
     public static SceneLoader Build()
     {
-        var canvas = Ui.Canvas("SceneLoader", StartupLook.SceneLoaderOrder);
+        var canvas = Ui.Canvas("SceneLoader", UiLayer.Transition);
         var loader = canvas.GameObject.AddComponent<SceneLoader>();
         if (!Component.Exists(loader)) return SceneLoader.Instance!;
 

@@ -20,15 +20,6 @@ public static class StartupLook
     public static readonly ColorRgba Button = new(60, 140, 230);
     public static readonly ColorRgba Dimmer = new(10, 14, 24, 235);
 
-    /// <summary>Canvas orders, later on top: the HUD, the control buttons, settings, the loading, reset and offline panels, the kept loader.</summary>
-    public const int HudOrder = 0;
-    public const int ControlsOrder = -10;
-    public const int SettingsOrder = 50;
-    public const int LoadingOrder = 100;
-    public const int ResetOrder = 150;
-    public const int OfflineOrder = 200;
-    public const int SceneLoaderOrder = 300;
-
     /// <summary>A bar (a slider without a handle, not draggable) at <paramref name="offset"/> from its parent's centre.</summary>
     public static Slider Bar(Component parent, string name, Vector2 size, Vector2 offset)
     {

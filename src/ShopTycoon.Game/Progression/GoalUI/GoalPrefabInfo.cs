@@ -139,6 +139,8 @@ public sealed class GoalPrefabInfo : Component
         _claimed = true;
         claimPanel?.SetActive(false);
         PayReward(currentRewardtype, rewardAmount);
+        // The reward is on disk now; so is the chain's move, or a game closed during the animation pays again.
+        _service.CommitClaim();
         HudHooks.PlaySound(ClaimSound);
         Tween.KillAll(Transform);
         Transform.TweenScale(0f, PopSeconds).SetEase(Ease.OutBack).SetLink(GameObject).OnComplete(() =>

@@ -11,31 +11,32 @@ using static ShopTycoon.Game.Presentation.Hud.HudWidgets;
 namespace ShopTycoon.Game.Progression.GoalUI;
 
 /// <summary>
-/// Builds the goal widget (under the top bar, beside the shop button), its claim card and the goal panel on the HUD,
-/// in reference pixels of the 1280 x 720 canvas.
+/// Builds the goal widget (under the top bar, beside the shop button) on the HUD, and its claim card and the goal
+/// panel with the <see cref="PanelKit"/>.
 /// </summary>
 public static class GoalViews
 {
-    /// <summary>Where the widget's top-left corner sits: right of the HUD's left button column, under the top bar.</summary>
-    public static readonly Vector2 WidgetOffset = new(116f, -92f);
-
     /// <summary>The widget's size before its shown scale (0.85 by default).</summary>
     public static readonly Vector2 WidgetSize = new(400f, 112f);
 
     private static readonly ColorRgba BarTrack = new(40, 44, 64);
 
-    /// <summary>Builds the widget and the panel under <paramref name="gui"/> (the HUD root) and <paramref name="overlay"/> (for the cards).</summary>
-    public static (GoalPrefabInfo Widget, GoalUIManager Panel) Build(Component gui, Component overlay)
+    /// <summary>
+    /// Builds the widget into the HUD's region under the top bar (registered with <paramref name="hud"/>), the panels,
+    /// and their manager under <paramref name="overlay"/>.
+    /// </summary>
+    public static (GoalPrefabInfo Widget, GoalUIManager Panel) Build(UIController hud, Component overlay)
     {
-        var widget = BuildWidget(gui);
-        BuildClaimCard(overlay, widget);
+        var widget = BuildWidget(hud);
+        hud.AddWidget(HudSlot.UnderTopBar, widget);
+        BuildClaimCard(widget);
         var panel = BuildPanel(overlay, widget);
         return (widget, panel);
     }
 
     private static GoalPrefabInfo BuildWidget(Component gui)
     {
-        var root = Ui.Element(gui, "GoalWidget").Anchor(AnchorPreset.TopLeft, WidgetOffset, WidgetSize);
+        var root = Ui.Element(gui, "GoalWidget").Anchor(AnchorPreset.TopLeft, Vector2.Zero, WidgetSize);
         var info = root.GameObject.AddComponent<GoalPrefabInfo>();
         root.Transform.LocalScale = new Vector3(info.scaleFactor, info.scaleFactor, 1f);
 
@@ -102,37 +103,31 @@ public static class GoalViews
         return info;
     }
 
-    private static void BuildClaimCard(Component overlay, GoalPrefabInfo info)
+    private static void BuildClaimCard(GoalPrefabInfo info)
     {
-        var (root, card) = Modal(overlay, "GoalClaimPanel", new Vector2(560, 380));
-        Title(card, Loc.Ui("Goal_CompleteTitle"));
-        info.claimGoalIcon = Icon(card, "GoalIcon", Icons.Star);
-        info.claimGoalIcon.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(40, -92), new Vector2(88, 88));
-        info.claimGoalText = Ui.Text(card, "GoalText", string.Empty, HudTheme.BodyFont, HudTheme.TextMain, UiAlignment.MiddleLeft);
+        var view = PanelKit.Modal("GoalClaimPanel", Loc.Ui("Goal_CompleteTitle"), 580f);
+        var goal = PanelKit.Height(Ui.Element(view.Body, "Goal"), 96f);
+        var goalRow = goal.GameObject.AddComponent<HorizontalLayoutGroup>();
+        (goalRow.Spacing, goalRow.ControlChildWidth, goalRow.ControlChildHeight, goalRow.ChildForceExpandHeight) = (16f, true, true, true);
+        info.claimGoalIcon = PanelKit.Width(Icon(goal, "GoalIcon", Icons.Star), 88f);
+        info.claimGoalText = PanelKit.Width(Ui.Text(goal, "GoalText", string.Empty, HudTheme.BodyFont, HudTheme.TextMain, UiAlignment.MiddleLeft), 0f, 1f);
         info.claimGoalText.AutoSize = true;
         info.claimGoalText.MaxFontSize = HudTheme.BodyFont;
         info.claimGoalText.MinFontSize = 16f;
-        info.claimGoalText.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(60, -92), new Vector2(-200, 88));
 
-        var rewardRow = Ui.Image(card, "Reward", HudTheme.PanelInner, null, 16f);
-        rewardRow.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -196), new Vector2(240, 76));
-        var caption = Label(rewardRow, "Caption", Loc.Ui("Goal_Reward"), 20f, HudTheme.TextSoft, UiAlignment.MiddleLeft);
-        caption.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(90, 40));
-        info.claimRewardIcon = Icon(rewardRow, "RewardIcon", Icons.Gem);
-        info.claimRewardIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(104, 0), new Vector2(52, 52));
-        info.claimRewardText = Value(rewardRow, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleLeft);
-        info.claimRewardText.RectTransform.Anchor(AnchorPreset.Left, new Vector2(162, 0), new Vector2(70, 44));
+        var reward = PanelKit.Row(view.Body, "Reward", Icons.Gem, Loc.Ui("Goal_Reward"), 140f);
+        info.claimRewardIcon = reward.Icon;
+        info.claimRewardText = Value(reward.Trailing, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleRight);
+        info.claimRewardText.RectTransform.Stretch();
 
-        var claim = TextButton(card, "ClaimButton", Loc.Ui("Goal_Claim"), HudTheme.Success);
-        claim.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 26), new Vector2(240, 64));
-        info.claimPanelBtn = claim;
-        info.claimPanel = root;
-        root.SetActive(false);
+        var buttons = PanelKit.ButtonBar(view.Body);
+        info.claimPanelBtn = PanelKit.BarButton(buttons, "ClaimButton", Loc.Ui("Goal_Claim"), HudTheme.Success, null, 240f);
+        info.claimPanel = view.Root;
 
         // The claim button on the HUD opens this card; the card's own button claims.
         info.claimHudBtn!.OnClick.AddListener(() =>
         {
-            if (info._service is { IsCurrentComplete: true }) root.SetActive(true);
+            if (info._service is { IsCurrentComplete: true }) view.Open();
         });
     }
 
@@ -140,38 +135,32 @@ public static class GoalViews
     {
         var holder = Ui.Element(overlay, "GoalPanelManager").Stretch();
         var manager = holder.GameObject.AddComponent<GoalUIManager>();
-        var (root, card) = Modal(holder, "GoalPanel", new Vector2(600, 400));
-        Title(card, Loc.Ui("Goal_PanelTitle"));
-        manager.closeBtn1 = CloseButton(card, () => { });
+        var view = PanelKit.Modal("GoalPanel", Loc.Ui("Goal_PanelTitle"), 620f);
+        manager.closeBtn1 = view.CloseButton;
 
-        var iconBack = Ui.Image(card, "IconBack", HudTheme.PanelInner, null, 18f);
-        iconBack.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(36, -90), new Vector2(110, 110));
+        var goal = PanelKit.Height(Ui.Element(view.Body, "Goal"), 110f);
+        var goalRow = goal.GameObject.AddComponent<HorizontalLayoutGroup>();
+        (goalRow.Spacing, goalRow.ControlChildWidth, goalRow.ControlChildHeight, goalRow.ChildForceExpandHeight) = (16f, true, true, true);
+        var iconBack = PanelKit.Width(Ui.Image(goal, "IconBack", HudTheme.PanelInner, null, 18f), 110f);
         manager.goalIcon = Icon(iconBack, "GoalIcon", Icons.Star);
         manager.goalIcon.RectTransform.Stretch(14, 14, 14, 14);
-        manager.goalText = Ui.Text(card, "GoalText", string.Empty, 28f, HudTheme.TextMain, UiAlignment.MiddleLeft);
+        manager.goalText = PanelKit.Width(Ui.Text(goal, "GoalText", string.Empty, 28f, HudTheme.TextMain, UiAlignment.MiddleLeft), 0f, 1f);
         manager.goalText.Bold = true;
         manager.goalText.AutoSize = true;
         manager.goalText.MaxFontSize = 28f;
         manager.goalText.MinFontSize = 16f;
-        manager.goalText.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(76, -90), new Vector2(-224, 110));
 
-        var rewardRow = Ui.Image(card, "Reward", HudTheme.PanelInner, null, 16f);
-        rewardRow.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -218), new Vector2(260, 70));
-        var caption = Label(rewardRow, "Caption", Loc.Ui("Goal_Reward"), 20f, HudTheme.TextSoft, UiAlignment.MiddleLeft);
-        caption.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(96, 40));
-        manager.rewardIcon = Icon(rewardRow, "RewardIcon", Icons.Gem);
-        manager.rewardIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(112, 0), new Vector2(50, 50));
-        manager.rewardAmountText = Value(rewardRow, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleLeft);
-        manager.rewardAmountText.RectTransform.Anchor(AnchorPreset.Left, new Vector2(168, 0), new Vector2(84, 44));
+        var reward = PanelKit.Row(view.Body, "Reward", Icons.Gem, Loc.Ui("Goal_Reward"), 140f);
+        manager.rewardIcon = reward.Icon;
+        manager.rewardAmountText = Value(reward.Trailing, "RewardAmount", "0", 28f, HudTheme.Gold, UiAlignment.MiddleRight);
+        manager.rewardAmountText.RectTransform.Stretch();
 
-        manager.closeBtn2 = TextButton(card, "LaterButton", Loc.Ui("Goal_Later"), HudTheme.Neutral);
-        manager.closeBtn2.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(40, 26), new Vector2(220, 64));
-        manager.letsGoBtn = TextButton(card, "LetsGoButton", Loc.Ui("Goal_LetsGo"), HudTheme.Primary);
-        manager.letsGoBtn.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-40, 26), new Vector2(220, 64));
+        var buttons = PanelKit.ButtonBar(view.Body);
+        manager.closeBtn2 = PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("Goal_Later"), HudTheme.Neutral);
+        manager.letsGoBtn = PanelKit.BarButton(buttons, "LetsGoButton", Loc.Ui("Goal_LetsGo"), HudTheme.Primary);
 
-        manager.goalPanel = root;
+        manager.goalPanel = view.Root;
         manager.prefabInfo = info;
-        root.SetActive(false);
         return manager;
     }
 }

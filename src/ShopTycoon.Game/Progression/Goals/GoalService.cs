@@ -15,6 +15,9 @@ public sealed class GoalService : IGoalService
     // Set once the last goal has been claimed in this run: later events and claims change nothing.
     private bool _chainEnded;
 
+    // Set from a claim until the chain moves on: the record already names the next goal, events wait.
+    private bool _claimCommitted;
+
     /// <summary>Picks the saved goal (by id) or the first one, and works out whether the chain was already complete.</summary>
     public GoalService(GoalDefinitions goalDefinitions)
     {
@@ -81,9 +84,22 @@ public sealed class GoalService : IGoalService
 
     public void GoalSelected() => OnGoalSelected?.Invoke(Current);
 
+    public void CommitClaim()
+    {
+        if (_chainEnded || IsAllGoalComplete || _claimCommitted || !IsCurrentComplete) return;
+        _claimCommitted = true;
+        // After the last goal the record already holds it complete, which ends the chain at the next launch.
+        if (_index >= _defs.allGoals.Count - 1) return;
+        var record = Record;
+        record.currentGoalId = _defs.allGoals[_index + 1].id;
+        record.currentProgression = 0;
+        SaveGameManager.SaveGoalSaveData();
+    }
+
     public void MoveToNext()
     {
         if (_chainEnded || IsAllGoalComplete) return;
+        _claimCommitted = false;
         if (_index >= _defs.allGoals.Count - 1)
         {
             // The record already holds the last goal with its progress complete, so the next launch starts complete.
@@ -100,7 +116,7 @@ public sealed class GoalService : IGoalService
         SaveGameManager.SaveGoalSaveData();
     }
 
-    private bool Accepts(GoalType type) => !_chainEnded && type == Current.goalType;
+    private bool Accepts(GoalType type) => !_chainEnded && !_claimCommitted && type == Current.goalType;
 
     private void RecordProgress(int amount)
     {

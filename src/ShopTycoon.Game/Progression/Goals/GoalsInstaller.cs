@@ -19,8 +19,7 @@ public static class GoalsInstaller
         GoalUIManager? panel = null;
         if (hud != null && Component.Exists(hud))
         {
-            var gui = hud.controller.GUI?.GetComponent<Platform.UI.RectTransform>();
-            (widget, panel) = GoalViews.Build((Component?)gui ?? hud.canvas, hud.canvas);
+            (widget, panel) = GoalViews.Build(hud.controller, hud.canvas);
         }
 
         var obj = new GameObject(sceneRoot.GameObject.Runtime, "GoalBootstrapper", sceneRoot);

@@ -30,6 +30,12 @@ public interface IGoalService
     /// <summary>Raises <see cref="OnGoalSelected"/> with the current goal.</summary>
     void GoalSelected();
 
+    /// <summary>
+    /// At a claim of the complete current goal: writes the move to the next goal at once, so a game closed before
+    /// <see cref="MoveToNext"/> never pays the claimed goal again. Progress waits until the chain has moved on.
+    /// </summary>
+    void CommitClaim();
+
     /// <summary>After a claim: selects the next goal, or ends the chain after the last.</summary>
     void MoveToNext();
 

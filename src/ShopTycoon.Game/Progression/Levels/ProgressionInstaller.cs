@@ -11,9 +11,6 @@ namespace ShopTycoon.Game.Progression.Levels;
 /// </summary>
 public static class ProgressionInstaller
 {
-    /// <summary>Sorting order of the level-up panel's canvas (above the HUD).</summary>
-    public const int PanelSortingOrder = 20;
-
     /// <summary>
     /// Creates the manager (under <paramref name="parent"/> when given), binding the HUD of <paramref name="hud"/>
     /// (default: <see cref="HudView.instance"/>). Call before the first frame of the scene so its start sees the areas.
@@ -24,8 +21,7 @@ public static class ProgressionInstaller
         var manager = new ProgressionManager { settings = settings ?? LevelSettings.Load() };
         obj.AddComponent(manager);
         BindHud(manager, hud ?? HudView.instance);
-        var canvas = Ui.Canvas("LevelCanvas", PanelSortingOrder, HudView.ReferenceResolution);
-        LevelUpPanelView.Build(canvas, manager);
+        LevelUpPanelView.Build(manager);
         return manager;
     }
 

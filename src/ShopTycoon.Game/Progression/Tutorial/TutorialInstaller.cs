@@ -18,7 +18,6 @@ namespace ShopTycoon.Game.Progression.Tutorial;
 /// </summary>
 public static class TutorialInstaller
 {
-    public const int CanvasOrder = 5;
     private static readonly Vector2 CardSize = new(760f, 132f);
 
     /// <summary>What the scene lends the tutorial besides the HUD.</summary>
@@ -38,7 +37,7 @@ public static class TutorialInstaller
         options ??= new Options();
         var data = options.Data ?? TutorialData.Load() ?? new TutorialData();
         var runtime = sceneRoot.GameObject.Runtime;
-        var canvas = Ui.Canvas("TutorialCanvas", CanvasOrder, HudView.ReferenceResolution, 0.5f);
+        var canvas = Ui.Canvas("TutorialCanvas", UiLayer.Guide, HudView.ReferenceResolution, 0.5f);
         var view = new TutorialView(canvas, data);
 
         var player = PlayerController.instance;
@@ -94,6 +93,7 @@ public static class TutorialInstaller
         private Button? _nameOk;
         private InputField? _nameField;
         private Button? _vipOk;
+        private Action? _confirmName;
 
         public TutorialView(Canvas canvas, TutorialData data)
         {
@@ -129,14 +129,16 @@ public static class TutorialInstaller
         {
             foreach (var next in _nextButtons) next.OnClick.AddListener(manager.ItterateIndex);
             _skip!.OnClick.AddListener(manager.SkipAllTutorial);
-            _nameOk!.OnClick.AddListener(() =>
+            _confirmName = () =>
             {
+                if (!NamePanel.ActiveSelf) return;
                 var name = _nameField!.Text;
                 GameData.instance?.SetUserName(name);
                 if (string.IsNullOrWhiteSpace(name)) return;
                 NamePanel.SetActive(false);
                 manager.ItterateIndex();
-            });
+            };
+            _nameOk!.OnClick.AddListener(() => _confirmName());
             _vipOk!.OnClick.AddListener(() =>
             {
                 VipPanel.SetActive(false);
@@ -185,33 +187,36 @@ public static class TutorialInstaller
             return hand.GameObject;
         }
 
+        // The name step: Enter in the field, the button and Escape all confirm the typed name (an empty one is refused).
+        // The tutorial's panels keep the guides' layer: the floor's cards and the settings stay above them.
         private (GameObject Panel, InputField Field, Button Ok) BuildNamePanel()
         {
-            var (root, card) = Modal(_canvas, "UserNamePanel", new Vector2(560, 320));
-            Title(card, Loc.Ui("Tut_NameTitle"));
-            var field = Ui.InputField(card, "NameField", Loc.Ui("Tut_NamePlaceholder").GetLocalizedString());
-            field.RectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 0), new Vector2(420, 64));
-            var ok = TextButton(card, "OkButton", Loc.Ui("Tut_Ok"), HudTheme.Success);
-            ok.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 26), new Vector2(220, 64));
-            root.SetActive(false);
-            return (root, field, ok);
+            var view = PanelKit.Modal("UserNamePanel", Loc.Ui("Tut_NameTitle"), 580f, UiLayer.Guide, () => _confirmName?.Invoke());
+            var box = PanelKit.Height(Ui.Element(view.Body, "Field"), 64f);
+            var field = Ui.InputField(box, "NameField", Loc.Ui("Tut_NamePlaceholder").GetLocalizedString());
+            field.RectTransform.Anchor(AnchorPreset.Center, Vector2.Zero, new Vector2(440, 64));
+            field.OnSubmit.AddListener(_ => _confirmName?.Invoke());
+            var buttons = PanelKit.ButtonBar(view.Body);
+            var ok = PanelKit.BarButton(buttons, "OkButton", Loc.Ui("Tut_Ok"), HudTheme.Success);
+            // The field takes the keyboard as soon as the step shows.
+            view.Panel.OnOpened.AddListener(field.ActivateInputField);
+            return (view.Root, field, ok);
         }
 
         private (GameObject Panel, GameObject Hand, Button Ok) BuildVipPanel()
         {
-            var (root, card) = Modal(_canvas, "VipCustomerTutPanel", new Vector2(600, 360));
-            Title(card, Loc.Ui("Tut_VipTitle"));
-            var icon = Icon(card, "VipIcon", Icons.Star);
-            icon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(40, 20), new Vector2(100, 100));
-            var text = Label(card, "Text", Loc.Ui("Tut_VipText"), 24f, HudTheme.TextMain, UiAlignment.MiddleLeft);
+            var view = PanelKit.Modal("VipCustomerTutPanel", Loc.Ui("Tut_VipTitle"), 620f, UiLayer.Guide, () => _vipOk?.OnClick.Invoke());
+            var body = PanelKit.Height(Ui.Element(view.Body, "Body"), 120f);
+            var row = body.GameObject.AddComponent<HorizontalLayoutGroup>();
+            (row.Spacing, row.ControlChildWidth, row.ControlChildHeight, row.ChildForceExpandHeight) = (20f, true, true, true);
+            PanelKit.Width(Icon(body, "VipIcon", Icons.Star), 100f);
+            var text = PanelKit.Width(Label(body, "Text", Loc.Ui("Tut_VipText"), 24f, HudTheme.TextMain, UiAlignment.MiddleLeft), 0f, 1f);
             text.Wrap = true;
-            text.RectTransform.Anchor(AnchorPreset.StretchMiddle, new Vector2(70, 20), new Vector2(-210, 150));
-            var ok = TextButton(card, "OkButton", Loc.Ui("Tut_Ok"), HudTheme.Success);
-            ok.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(0, 26), new Vector2(220, 64));
-            var hand = Icon(card, "VipHand", Icons.Tap);
-            hand.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(130, 4), new Vector2(72, 72));
-            root.SetActive(false);
-            return (root, hand.GameObject, ok);
+            var buttons = PanelKit.ButtonBar(view.Body, height: 72f);
+            var ok = PanelKit.BarButton(buttons, "OkButton", Loc.Ui("Tut_Ok"), HudTheme.Success);
+            var hand = Icon(ok, "VipHand", Icons.Tap);
+            hand.RectTransform.Anchor(AnchorPreset.Right, new Vector2(64, -14), new Vector2(72, 72));
+            return (view.Root, hand.GameObject, ok);
         }
     }
 }

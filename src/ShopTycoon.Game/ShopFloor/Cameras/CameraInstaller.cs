@@ -26,7 +26,7 @@ public static class CameraInstaller
     private const float SweepVolume = 0.35f;
 
     /// <summary>
-    /// Builds the rig under <paramref name="parent"/>. <paramref name="player"/> is followed, <paramref name="joystick"/>
+    /// Builds the rig under <paramref name="parent"/>. <paramref name="player"/> is followed (and kept in the free camera's view), <paramref name="joystick"/>
     /// hidden during tours, <paramref name="zoomSlider"/> (the settings screen's) zooms the follow camera;
     /// <paramref name="tapTarget"/> receives the free camera's taps. Call before the first frame of the scene.
     /// </summary>
@@ -69,6 +69,7 @@ public static class CameraInstaller
         var movement = free.AddComponent<CameraMovement>();
         movement.Configure(f);
         movement.playerController = tapTarget ?? new PlayerTapTarget();
+        movement.followTarget = player;
         return new CameraRig(manager, cameras, movement);
     }
 

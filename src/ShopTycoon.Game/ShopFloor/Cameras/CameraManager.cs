@@ -5,14 +5,15 @@ using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.ShopFloor.Cameras;
 
 /// <summary>
 /// The camera director: finds the scene's virtual cameras by name, switches between them by priority with a timed
-/// blend, zooms the player-follow camera from the settings slider and runs camera tours. Tours run one after the
-/// other: a tour asked for while another runs waits for it.
+/// blend, zooms the player-follow camera from the settings slider and the mouse wheel and runs camera tours. Tours run
+/// one after the other: a tour asked for while another runs waits for it.
 /// </summary>
 public sealed class CameraManager : Component
 {
@@ -91,6 +92,19 @@ public sealed class CameraManager : Component
         CameraValueChange(zoom);
     }
 
+    protected override void Update()
+    {
+        // The free camera of tap-to-move zooms itself; with the joystick the wheel moves the follow camera's zoom.
+        if (_inputLockedByTour || CameraMovement.instance is { IsActiveAndEnabled: true }) return;
+        var input = Runtime.Services.TryGet<InputState>();
+        if (input == null) return;
+        var wheel = input.GetAxis(InputState.WheelAxis);
+        if (MathF.Abs(wheel) <= Settings.FreeCamera.WheelDeadZone) return;
+        var ui = Runtime.Services.TryGet<UiSystem>();
+        if (input.HasMouse && ui != null && ui.IsOverUi(input.MousePosition)) return;
+        ZoomBy(wheel * Settings.FollowWheelZoomStep);
+    }
+
     protected override void OnDisable()
     {
         // A tour cut short by the manager going away must still give the player the joystick back.
@@ -118,10 +132,10 @@ public sealed class CameraManager : Component
         StartRoutine(SwitchRoutine(chosen, transitionDuration));
     }
 
-    /// <summary>Shows the joystick.</summary>
+    /// <summary>Gives the player the control of the chosen scheme back: the joystick, unless tap-to-move is on.</summary>
     public void EnableInput()
     {
-        if (joystick != null && joystick.IsAlive) joystick.SetActive(true);
+        if (joystick != null && joystick.IsAlive) joystick.SetActive(!GameManager.IsClicker);
     }
 
     /// <summary>Hides the joystick.</summary>
@@ -149,6 +163,23 @@ public sealed class CameraManager : Component
         }
 
         composer.CameraDistance = ZoomDistance(CameraZoomStart, CameraZoomEnd, value);
+    }
+
+    /// <summary>
+    /// Moves the follow camera's zoom by <paramref name="amount"/> within the settings slider's range (0 to 1),
+    /// through the slider when there is one, and keeps it in the audio-and-camera record.
+    /// </summary>
+    public void ZoomBy(float amount)
+    {
+        var record = SaveGameManager.audioAndCameraSaveData;
+        var current = CameraSlider?.Value ?? record?.cameraZoomValue ?? 0f;
+        var value = Math.Clamp(current + amount, 0f, 1f);
+        if (MathF.Abs(value - current) < 1e-5f) return;
+        if (CameraSlider != null) CameraSlider.Value = value;
+        else CameraValueChange(value);
+        if (record == null) return;
+        record.cameraZoomValue = value;
+        SaveGameManager.SaveAudioAndCameraSaveData();
     }
 
     /// <summary>Stores the slider's zoom in the audio-and-camera record and writes it.</summary>

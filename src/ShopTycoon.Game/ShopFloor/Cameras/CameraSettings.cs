@@ -22,6 +22,12 @@ public sealed class CameraSettings : IDesignerCatalogue
 
     public float CameraZoomEnd { get; init; }
 
+    /// <summary>
+    /// Change of the follow camera's zoom (0 to 1, the settings slider's range) per unit of mouse wheel; negative:
+    /// wheel forward comes closer.
+    /// </summary>
+    public float FollowWheelZoomStep { get; init; }
+
     /// <summary>Direction from the player to the follow camera (its length does not matter).</summary>
     public Vector3 FollowDirection { get; init; }
 
@@ -86,9 +92,11 @@ public sealed class FreeCameraSettings : IDesignerCatalogue
     {
         if (MinZoom > MaxZoom) yield return $"minZoom ({MinZoom}) is above maxZoom ({MaxZoom}).";
         if (MinBounds.X > MaxBounds.X || MinBounds.Y > MaxBounds.Y) yield return "minBounds lies beyond maxBounds.";
+        if (FollowMargins.Left + FollowMargins.Right >= 1f || FollowMargins.Top + FollowMargins.Bottom >= 1f)
+            yield return "followMargins leave no free part of the screen.";
     }
 
-    /// <summary>World units panned per screen pixel dragged.</summary>
+    /// <summary>World units panned per screen pixel dragged where the view shows no floor to hold on to.</summary>
     [InRange(0)]
     public float PanSpeed { get; init; }
 
@@ -134,4 +142,33 @@ public sealed class FreeCameraSettings : IDesignerCatalogue
 
     /// <summary>Priority of the free camera while shown; above every fixed view, below nothing during a tour.</summary>
     public int Priority { get; init; }
+
+    /// <summary>Shares of the screen, on each side, that the followed owner is kept out of (where the HUD sits).</summary>
+    public ScreenMargins FollowMargins { get; init; } = new();
+
+    /// <summary>Seconds after a drag before the camera brings a standing owner back into view.</summary>
+    [InRange(0)]
+    public float FollowResumeSeconds { get; init; }
+
+    /// <summary>How tall the owner stands, in metres: the head is kept clear of the top margin as the feet of the bottom one.</summary>
+    [InRange(0)]
+    public float FollowHeight { get; init; }
+}
+
+/// <summary>Shares (0 to 1) of the screen's width or height on each side.</summary>
+public sealed class ScreenMargins
+{
+    [InRange(0, 1)]
+    public float Left { get; init; }
+
+    [InRange(0, 1)]
+    public float Top { get; init; }
+
+    [InRange(0, 1)]
+    public float Right { get; init; }
+
+    [InRange(0, 1)]
+    public float Bottom { get; init; }
+
+    public Vector4 AsVector() => new(Left, Top, Right, Bottom);
 }

@@ -214,8 +214,9 @@ public static class ShopFloorInstaller
 
         if (options.HudCanvas != null && UIController.instance != null)
         {
-            Upgrades.StationPanelViews.ShelfPanel(options.HudCanvas, UIController.instance);
-            Upgrades.StationPanelViews.FactoryPanel(options.HudCanvas, UIController.instance);
+            Upgrades.StationPanelViews.ShelfPanel(UIController.instance);
+            Upgrades.StationPanelViews.FactoryPanel(UIController.instance);
+            PlayerOfferViews.Register(UIController.instance, scene.Player, scene.Pilko);
         }
 
         root.SetActive(true);

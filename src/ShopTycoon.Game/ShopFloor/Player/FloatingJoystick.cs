@@ -39,7 +39,7 @@ public sealed class FloatingJoystick : Component
     {
         var obj = new GameObject("FloatingJoystick", parent.Transform);
         var joystick = obj.AddComponent<FloatingJoystick>();
-        var canvas = Ui.Canvas("Joystick Canvas", -20);
+        var canvas = Ui.Canvas("Joystick Canvas", UiLayer.Controls);
         canvas.Transform.SetParent(obj.Transform, false);
         joystick._canvas = canvas;
         var ring = Ui.Image(canvas, "Ring", RingColour, null, RadiusPixels);

@@ -153,10 +153,12 @@ public sealed class PlayerController : Component
         var dt = Time.Delta;
         BoostTimers(dt);
         if (!isStarted) return;
-        var input = Runtime.Services.TryGet<InputState>();
+        // A camera tour shows the shop, not the owner: the walking keys and the stick wait until it ends.
+        var touring = CameraManager.Instance?.IsTourRunning ?? false;
+        var input = touring ? null : Runtime.Services.TryGet<InputState>();
         var horizontal = input?.GetAxis("Horizontal") ?? 0f;
         var vertical = input?.GetAxis("Vertical") ?? 0f;
-        var stick = FloatingJoystick.Current;
+        var stick = touring ? null : FloatingJoystick.Current;
         if (stick != null && stick.Direction.Length() > JoystickDeadZone)
         {
             horizontal = stick.Direction.X;
@@ -197,7 +199,7 @@ public sealed class PlayerController : Component
         {
             SetRunning(true);
             var target = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-            var angle = SmoothDampAngle(Transform.EulerAngles.Y, target, ref turnSmoothVelocity, turnSmoothTime, dt);
+            var angle = Smoothing.SmoothDampAngle(Transform.EulerAngles.Y, target, ref turnSmoothVelocity, turnSmoothTime, dt);
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
             if (controller != null)
             {
@@ -432,7 +434,8 @@ public sealed class PlayerController : Component
 
     public void DisableJoyStick() => HudButtons.SetActive(joystick, false);
 
-    public void EnableJoyStick() => HudButtons.SetActive(joystick, true);
+    /// <summary>Gives the joystick back, unless tap-to-move is the scheme (then it stays hidden).</summary>
+    public void EnableJoyStick() => HudButtons.SetActive(joystick, !isClicker);
 
     // ----- helpers -----
 
@@ -559,20 +562,5 @@ public sealed class PlayerController : Component
             circle.SetActive(true);
             circle.Transform.Position = agent.Corners[^1];
         }
-    }
-
-    /// <summary>Critically damped smoothing of an angle in degrees, always through the smaller angle.</summary>
-    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        var delta = ((target - current) % 360f + 540f) % 360f - 180f;
-        target = current + delta;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 }

@@ -35,9 +35,6 @@ public sealed class UnlockScene
 /// </summary>
 public static class UnlockInstaller
 {
-    /// <summary>Sorting order of the purchase panels' canvas (above the HUD, below the level-up panel).</summary>
-    public const int PanelSortingOrder = 10;
-
     // Thickness and height of a closed room's shutter.
     private static readonly Vector2 RoomShutter = new(0.3f, 2.4f);
 
@@ -70,7 +67,7 @@ public static class UnlockInstaller
         var scene = new UnlockScene
         {
             Root = new GameObject(runtime, "UnlockAreas", parent),
-            Canvas = Ui.Canvas("UnlockCanvas", PanelSortingOrder, Presentation.Hud.HudView.ReferenceResolution),
+            Canvas = Ui.Canvas("UnlockCanvas", UiLayer.FloorPanels, Presentation.Hud.HudView.ReferenceResolution),
         };
         var effects = options.Effects ?? new ShopFloorUnlockEffects(shop?.Pilko, shop?.Ruddo);
         var decorative = 0;
@@ -120,7 +117,7 @@ public static class UnlockInstaller
         area.progressionParticle = looks.ProgressionParticle;
         if (data.Type != UnlockType.market)
         {
-            var panels = UnlockViews.BuildPanels(scene.Canvas, data.Name, UnlockViews.TitleOf(data.Type), area.UnlockObjectDone);
+            var panels = UnlockViews.BuildPanels(scene.Canvas, data.Name, UnlockViews.TitleOf(data.Type, ProductOf(data)), area.UnlockObjectDone);
             area.UnlockPanel = panels.UnlockPanel;
             area.UnlockPriceText = panels.PriceText;
             area.lockedPanel = panels.LockedPanel;
@@ -133,6 +130,10 @@ public static class UnlockInstaller
         options.Dress?.Invoke(obj, "unlockArea");
         return area;
     }
+
+    // The product a shelf or factory area opens (its id names the product), or Any for the other areas.
+    private static ProductType ProductOf(UnlockAreaData data) =>
+        data.Type is UnlockType.shelf or UnlockType.factory && Enum.IsDefined(typeof(ProductType), data.ProductId) ? (ProductType)data.ProductId : ProductType.Any;
 
     // Hands the area what it sells, and tells the seller's owner which area is its, so that it hides and prices it.
     private static void Wire(UnlockArea area, UnlockAreaData data, ShopFloorScene? shop, GameObject root, Options options)

@@ -103,9 +103,11 @@ public static class UnlockViews
         return new ZonePanels(panel.GameObject, price, buy, locked.GameObject, level, text.GetComponent<LocalizedLabel>()!, lockedString);
     }
 
-    /// <summary>The title of an unlock area's purchase panel.</summary>
-    public static LocalizedString TitleOf(UnlockType type) => type switch
+    /// <summary>The title of an unlock area's purchase panel; a shelf's and a factory's name the product they open.</summary>
+    public static LocalizedString TitleOf(UnlockType type, ProductType product = ProductType.Any) => type switch
     {
+        UnlockType.shelf when product != ProductType.Any => Loc.Ui("UNL_ShelfOf", ProductName(product)),
+        UnlockType.factory when product != ProductType.Any => Loc.Ui("UNL_FactoryOf", ProductName(product)),
         UnlockType.shelf => Loc.Ui("UNL_Shelf"),
         UnlockType.pilko => Loc.Ui("UNL_Pilko"),
         UnlockType.ruddo => Loc.Ui("UNL_Ruddo"),
@@ -117,6 +119,21 @@ public static class UnlockViews
     };
 
     public static LocalizedString RoomTitle() => Loc.Ui("UNL_Room");
+
+    /// <summary>A product's name as the panels show it.</summary>
+    public static LocalizedString ProductName(ProductType product) => product switch
+    {
+        ProductType.mobile => Loc.Ui("UNL_Product_mobile"),
+        ProductType.speaker => Loc.Ui("UNL_Product_speaker"),
+        ProductType.microwave => Loc.Ui("UNL_Product_microwave"),
+        ProductType.washer => Loc.Ui("UNL_Product_washer"),
+        ProductType.tv => Loc.Ui("UNL_Product_tv"),
+        ProductType.ac => Loc.Ui("UNL_Product_ac"),
+        ProductType.grinder => Loc.Ui("UNL_Product_grinder"),
+        ProductType.laptop => Loc.Ui("UNL_Product_laptop"),
+        ProductType.camera => Loc.Ui("UNL_Product_camera"),
+        _ => Loc.Ui("UNL_Product_Any"),
+    };
 
     private static void Shadow(RectTransform root)
     {

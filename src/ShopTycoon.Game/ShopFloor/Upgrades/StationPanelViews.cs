@@ -1,60 +1,55 @@
 using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
+using static ShopTycoon.Game.Presentation.Hud.HudWidgets;
 
 namespace ShopTycoon.Game.ShopFloor.Upgrades;
 
 /// <summary>
-/// Builds the station panels and their rows with the UI toolkit: a row is an icon, a title, a level text and slider,
-/// and a price button with the cash icon that greys out while the price is not affordable; the shelf panel and the
-/// factory panel are large centred panels (the HUD is hidden while one is open).
+/// The station panels, declared with the <see cref="PanelKit"/>: a row is an icon, a label, a level text and bar, and
+/// a worded price button with the cash icon that greys out while the price is not affordable. Each panel has a title,
+/// a close button and answers Escape; the HUD is hidden while one is open and comes back when it closes.
 /// </summary>
 public static class StationPanelViews
 {
-    private static readonly ColorRgba PanelColor = new(28, 32, 48, 235);
-    private static readonly ColorRgba RowColor = new(46, 52, 74);
     private static readonly ColorRgba BuyColor = new(46, 170, 90);
-    private static readonly ColorRgba GemColor = new(150, 80, 220);
     private static readonly ColorRgba MaxColor = new(230, 170, 40);
+    private const float PanelWidth = 760f;
+    private const float ButtonWidth = 220f;
 
-    /// <summary>An upgrade row under <paramref name="parent"/>.</summary>
-    public static UpgradePanelElement Row(Component parent, string name, string title, string icon, int basePrice, int maxLevel)
+    /// <summary>An upgrade row in the list <paramref name="parent"/>.</summary>
+    public static UpgradePanelElement Row(Component parent, string name, LocalizedString title, string icon, int basePrice, int maxLevel)
     {
-        var root = Ui.Image(parent, name, RowColor, null, 12f);
-        root.RectTransform.SizeDelta = new Vector2(640, 96);
-        var iconImage = Ui.Image(root, "Icon", ColorRgba.White, icon);
-        iconImage.RectTransform.Anchor(AnchorPreset.Left, new Vector2(16, 0), new Vector2(64, 64));
-        var titleText = Ui.Text(root, "Title", title, 26f, alignment: UiAlignment.MiddleLeft);
-        titleText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(96, -10), new Vector2(280, 36));
-        var levelText = Ui.Text(root, "Level", "Level 1", 22f, alignment: UiAlignment.MiddleLeft);
-        levelText.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(96, 34), new Vector2(160, 30));
-        var slider = Ui.Slider(root, "LevelSlider", 0f, 1f, 0f, withHandle: false);
-        slider.Interactable = false;
-        slider.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(96, 12), new Vector2(260, 14));
-        var button = Ui.Button(root, "PriceButton", string.Empty, null, BuyColor);
-        button.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 64));
-        var cashIcon = Ui.Image(button, "CashIcon", ColorRgba.White, Icons.Cash);
-        cashIcon.RaycastTarget = false;
-        cashIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(36, 36));
-        var price = Ui.Text(button, "Price", "0", 26f);
-        price.RectTransform.Stretch(50, 8, 4, 4);
-        var max = Ui.Button(root, "MaxButton", "MAX", null, MaxColor);
+        var row = PanelKit.Row(parent, name, icon, title, ButtonWidth + 56f, 92f);
+        row.Label.RectTransform.GameObject.GetComponent<LayoutElement>()!.PreferredWidth = 120f;
+        var stats = PanelKit.Width(Ui.Element(row.Root, "Level"), 180f);
+        row.Trailing.Transform.SetSiblingIndex(row.Root.Transform.Children.Count - 1);
+        var levelText = Value(stats, "LevelText", string.Empty, 22f, HudTheme.TextSoft, UiAlignment.MiddleLeft, bold: false);
+        levelText.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -6), new Vector2(0, 30));
+        var (slider, _) = PanelKit.Bar(stats, "LevelSlider", HudTheme.Success);
+        slider.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 12), new Vector2(0, 18));
+        var price = PanelKit.Price(row.Trailing, "PriceButton", Loc.Ui("HUD_Upgrade"), Icons.Cash, BuyColor);
+        price.Button.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(ButtonWidth, 64));
+        var max = TextButton(row.Trailing, "MaxButton", Loc.Ui("HUD_MaxLevel"), MaxColor);
         max.Interactable = false;
-        max.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 0), new Vector2(190, 64));
+        max.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(ButtonWidth, 64));
         max.GameObject.SetActive(false);
-        var indicator = Ui.Image(root, "IncreaseIndicator", BuyColor, Icons.ArrowUp);
-        indicator.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-216, -8), new Vector2(28, 28));
+        var indicator = Icon(row.Trailing, "IncreaseIndicator", Icons.ArrowUp, BuyColor);
+        indicator.RectTransform.Anchor(AnchorPreset.Left, new Vector2(20, 0), new Vector2(40, 40));
         return new UpgradePanelElement
         {
             basePrice = basePrice,
             maxLevel = maxLevel,
-            nameText = titleText,
+            nameText = row.Label,
             levelText = levelText,
-            priceText = price,
-            upgradeButton = button,
+            priceText = price.Price,
+            upgradeButton = price.Button,
             maxButton = max.GameObject,
             increaseValueIndicator = indicator.GameObject,
             levelSlider = slider,
@@ -62,102 +57,117 @@ public static class StationPanelViews
     }
 
     /// <summary>A factory-panel row.</summary>
-    public static FactoryUpgradeUI FactoryRow(Component parent, string name, string title, string icon)
+    public static FactoryUpgradeUI FactoryRow(Component parent, string name, LocalizedString title, string icon)
     {
         var row = Row(parent, name, title, icon, 0, 0);
+        var root = row.nameText!.Transform.Parent!.GameObject;
         return new FactoryUpgradeUI
         {
-            icon = row.nameText!.Transform.Parent!.GameObject.GetComponent<Image>(),
+            icon = root.Transform.Find("Icon")?.GameObject.GetComponent<Image>(),
             LvlText = row.levelText,
             PriceText = row.priceText,
             upgradeButton = row.upgradeButton,
             maxButton = row.maxButton,
-            UIObject = row.nameText.Transform.Parent.GameObject,
+            UIObject = root,
         };
     }
 
-    /// <summary>Builds the shelf panel under the HUD canvas and registers it on the HUD.</summary>
-    public static UpgradeList ShelfPanel(Component canvas, UIController hud)
+    /// <summary>Builds the shelf panel and registers it on the HUD.</summary>
+    public static UpgradeList ShelfPanel(UIController hud)
     {
-        var root = Ui.Panel(canvas, "ShelfUpgradePanel", new ColorRgba(0, 0, 0, 140));
-        var card = Ui.Image(root, "Card", PanelColor, null, 20f);
-        card.RectTransform.Center(new Vector2(760, 620));
-        var list = new UpgradeList
-        {
-            UI = card.GameObject,
-            nameText = Text(card, "Name", string.Empty, 36f, new Vector2(0, -40)),
-            LevelText = Text(card, "Level", "LEVEL 1", 28f, new Vector2(0, -90)),
-            icon = Ui.Image(card, "Icon", ColorRgba.White, Icons.Box),
-            levelSlider = Ui.Slider(card, "LevelSlider", 0f, 1f, 0f, withHandle: false),
-            xpText = Text(card, "Xp", "+0", 24f, new Vector2(220, -90)),
-            upgradingTimeText = Text(card, "UpgradingTime", string.Empty, 26f, new Vector2(0, -330)),
-        };
-        list.icon.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -130), new Vector2(120, 120));
-        list.levelSlider.Interactable = false;
-        list.levelSlider.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -270), new Vector2(420, 18));
-        var buttons = Ui.Element(card, "ButtonPanel");
-        buttons.Anchor(AnchorPreset.Bottom, new Vector2(0, 150), new Vector2(700, 90));
-        list.ButtonPanel = buttons.GameObject;
-        list.UpgradeButton = Ui.Button(buttons, "UpgradeButton", string.Empty, null, BuyColor);
-        list.UpgradeButton.RectTransform.Center(new Vector2(260, 80), new Vector2(-150, 0));
-        var cashIcon = Ui.Image(list.UpgradeButton, "CashIcon", ColorRgba.White, Icons.Cash);
-        cashIcon.RaycastTarget = false;
-        cashIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(40, 40));
-        list.costText = Ui.Text(list.UpgradeButton, "Cost", "0", 30f);
-        list.costText.RectTransform.Stretch(56, 8, 4, 4);
-        var upgrading = Ui.Button(buttons, "UpgradingButton", "UPGRADING", null, RowColor);
+        UpgradeList? list = null;
+        var view = PanelKit.Modal("ShelfUpgradePanel", Loc.Ui("HUD_ShelfUpgrades"), PanelWidth, UiLayer.Panels, () => CloseShelfPanel(hud, list!));
+
+        // What the shelf is: its icon, its product and its level.
+        var head = PanelKit.Row(view.Body, "Shelf", Icons.Box, Loc.Ui("HUD_ShelfProduct"), 240f, 96f);
+        head.Icon.GameObject.GetComponent<LayoutElement>()!.PreferredWidth = 72f;
+        var name = Value(head.Trailing, "Name", string.Empty, 30f, HudTheme.Gold, UiAlignment.MiddleRight);
+        name.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 46));
+        var level = Value(head.Trailing, "Level", string.Empty, 24f, HudTheme.TextSoft, UiAlignment.MiddleRight, bold: false);
+        level.RectTransform.Anchor(AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0, 40));
+
+        // How far the shelf has come, and the experience of the next level.
+        var progress = PanelKit.Row(view.Body, "Progress", Icons.Upgrade, Loc.Ui("HUD_ShelfProgress"), 300f);
+        var (slider, _) = PanelKit.Bar(progress.Trailing, "LevelSlider", HudTheme.Success);
+        slider.RectTransform.Anchor(AnchorPreset.StretchMiddle, new Vector2(-40, 0), new Vector2(-80, 20));
+        var xp = Value(progress.Trailing, "Xp", "+0", 24f, HudTheme.XpColor, UiAlignment.MiddleRight);
+        xp.RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(72, 40));
+
+        var build = PanelKit.Row(view.Body, "BuildTime", Icons.Timer, Loc.Ui("HUD_BuildTime"), 300f);
+        var time = Value(build.Trailing, "UpgradingTime", "-", 24f, HudTheme.TextMain, UiAlignment.MiddleRight);
+        time.RectTransform.Stretch();
+
+        var buttons = PanelKit.ButtonBar(view.Body, "ButtonPanel", 70f);
+        var upgrade = PanelKit.Price(buttons, "UpgradeButton", Loc.Ui("HUD_Upgrade"), Icons.Cash, BuyColor);
+        PanelKit.Width(upgrade.Button, 260f);
+        var upgrading = PanelKit.BarButton(buttons, "UpgradingButton", Loc.Ui("HUD_Upgrading"), HudTheme.PanelInner, null, 260f);
         upgrading.Interactable = false;
-        upgrading.RectTransform.Center(new Vector2(260, 80), new Vector2(-150, 0));
         upgrading.GameObject.SetActive(false);
-        list.UpgradingButton = upgrading.GameObject;
-        list.GemButton = Ui.Button(buttons, "GemButton", string.Empty, null, GemColor);
-        list.GemButton.RectTransform.Center(new Vector2(260, 80), new Vector2(150, 0));
-        var gemIcon = Ui.Image(list.GemButton, "GemIcon", ColorRgba.White, Icons.Gem);
-        gemIcon.RaycastTarget = false;
-        gemIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(12, 0), new Vector2(40, 40));
-        list.gemsText = Ui.Text(list.GemButton, "Gems", "0", 30f);
-        list.gemsText.RectTransform.Stretch(56, 8, 4, 4);
-        var max = Ui.Button(buttons, "MaxButton", "MAX LEVEL", null, MaxColor);
+        var gem = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Finish"), Icons.Gem, HudTheme.GemColor);
+        PanelKit.Width(gem.Button, 260f);
+        var max = PanelKit.BarButton(buttons, "MaxButton", Loc.Ui("HUD_MaxLevel"), MaxColor, null, 300f);
         max.Interactable = false;
-        max.RectTransform.Center(new Vector2(320, 80));
         max.GameObject.SetActive(false);
-        list.MaxButton = max.GameObject;
-        var info = Ui.Image(card, "InfoPanel", RowColor, null, 12f);
-        info.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -130), new Vector2(600, 160));
-        info.GameObject.SetActive(false);
-        list.infoPanel = info.GameObject;
-        root.GameObject.SetActive(false);
-        hud.shelfUpgradeObject = root.GameObject;
+
+        list = new UpgradeList
+        {
+            UI = view.Card.GameObject,
+            nameText = name,
+            LevelText = level,
+            icon = head.Icon,
+            levelSlider = slider,
+            xpText = xp,
+            upgradingTimeText = time,
+            ButtonPanel = buttons.GameObject,
+            UpgradeButton = upgrade.Button,
+            costText = upgrade.Price,
+            UpgradingButton = upgrading.GameObject,
+            GemButton = gem.Button,
+            gemsText = gem.Price,
+            MaxButton = max.GameObject,
+            infoPanel = Info(view.Card),
+        };
+        hud.shelfUpgradeObject = view.Root;
         StationPanels.On(hud).shelfUpgradeUI = list;
         return list;
     }
 
-    /// <summary>Builds the factory panel with its three rows under the HUD canvas and registers them on the HUD.</summary>
-    public static void FactoryPanel(Component canvas, UIController hud)
+    /// <summary>Builds the factory panel with its three rows and registers them on the HUD.</summary>
+    public static void FactoryPanel(UIController hud)
     {
-        var root = Ui.Panel(canvas, "FactoryUpgradePanel", new ColorRgba(0, 0, 0, 140));
-        var card = Ui.Image(root, "Card", PanelColor, null, 20f);
-        card.RectTransform.Center(new Vector2(760, 520));
-        Text(card, "Title", "GODOWN", 36f, new Vector2(0, -40));
+        var view = PanelKit.Modal("FactoryUpgradePanel", Loc.Ui("HUD_FactoryUpgrades"), PanelWidth, UiLayer.Panels, () => CloseStationPanel(hud, hud.factoryUpgradeUI));
         var panels = StationPanels.On(hud);
-        panels.factorySpeedUI = FactoryRow(card, "SpeedRow", "Speed", Icons.Boost);
-        panels.factoryCapacityUI = FactoryRow(card, "CapacityRow", "Capacity", Icons.Fuel);
-        panels.factoryStorageUI = FactoryRow(card, "StorageRow", "Storage", Icons.Box);
-        var y = -120f;
-        foreach (var row in new[] { panels.factorySpeedUI, panels.factoryCapacityUI, panels.factoryStorageUI })
-        {
-            row.UIObject!.GetComponent<RectTransform>()!.Anchor(AnchorPreset.Top, new Vector2(0, y), new Vector2(640, 96));
-            y -= 112f;
-        }
-
-        root.GameObject.SetActive(false);
-        hud.factoryUpgradeUI = root.GameObject;
+        panels.factorySpeedUI = FactoryRow(view.Body, "SpeedRow", Loc.Ui("HUD_FactorySpeed"), Icons.Boost);
+        panels.factoryCapacityUI = FactoryRow(view.Body, "CapacityRow", Loc.Ui("HUD_FactoryCapacity"), Icons.Fuel);
+        panels.factoryStorageUI = FactoryRow(view.Body, "StorageRow", Loc.Ui("HUD_FactoryStorage"), Icons.Box);
+        hud.factoryUpgradeUI = view.Root;
     }
 
-    private static Text Text(Component parent, string name, string content, float size, Vector2 topOffset)
+    // The shelf's info card (hidden; the shelf toggles it), laid over the card outside its list.
+    private static GameObject Info(Image card)
     {
-        var text = Ui.Text(parent, name, content, size);
-        text.RectTransform.Anchor(AnchorPreset.Top, topOffset, new Vector2(600, size + 12));
-        return text;
+        var info = Ui.Image(card, "Info", HudTheme.PanelInner, null, 12f);
+        info.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        info.RectTransform.Anchor(AnchorPreset.Center, Vector2.Zero, new Vector2(600, 160));
+        info.GameObject.SetActive(false);
+        return info.GameObject;
+    }
+
+    // Closing the shelf panel while standing at the shelf brings its upgrade button back, so it can open again.
+    private static void CloseShelfPanel(UIController hud, UpgradeList list)
+    {
+        CloseStationPanel(hud, hud.shelfUpgradeObject);
+        var shelf = list.openShelf;
+        if (shelf == null || !Component.Exists(shelf) || !shelf.isPlayerEnter || hud.ShelfUpgradeButton == null) return;
+        HudButtons.Show(hud.ShelfUpgradeButton);
+        hud.ShelfUpgradeButton.OnClick.RemoveAllListeners();
+        hud.ShelfUpgradeButton.OnClick.AddListener(shelf.OpenPanel);
+    }
+
+    private static void CloseStationPanel(UIController hud, GameObject? panel)
+    {
+        HudHooks.PlaySound(UIController.ButtonClickSound);
+        HudButtons.SetActive(panel, false);
+        if (ShopState.TutorialDone) HudButtons.SetActive(hud.GUI, true);
     }
 }

@@ -1,4 +1,5 @@
-using System.Globalization;
+using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.State;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
@@ -30,7 +31,7 @@ public sealed class UpgradePanelElement
     /// </summary>
     public void Show(int level, string price, bool canBuy)
     {
-        if (levelText != null) levelText.Content = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) LocalizedLabel.Bind(levelText, Loc.Ui("HUD_LevelN", level));
         if (priceText != null) priceText.Content = price;
         if (levelSlider != null) levelSlider.Value = ShopTime.Ratio(level, maxLevel);
         var atMax = level >= maxLevel;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Tweening;
 
 namespace ShopTycoon.Game.ShopFloor.Visuals;
 
@@ -89,7 +90,7 @@ public sealed class CharacterRig : Component
             armLTarget = armRTarget = MathF.Sin(_breath) * BreathDegrees;
         }
 
-        var k = 1f - MathF.Exp(-Ease * dt);
+        var k = Smoothing.Share(Ease, dt);
         _legAngle += (legTarget - _legAngle) * k;
         _armLAngle += (armLTarget - _armLAngle) * k;
         _armRAngle += (armRTarget - _armRAngle) * k;

@@ -37,7 +37,7 @@ public sealed class ShippedCataloguesTests : IDisposable
     public static TheoryData<string> Catalogues => new()
     {
         "shopfloor", "cameras", "unlocks", "levels", "goals", "goal icons", "tutorial", "tips", "notifications",
-        "languages", "sounds", "story", "scenery",
+        "languages", "sounds", "story", "scenery", "world labels",
     };
 
     /// <summary>Each answer is null when the loader refused the file (it logs why, naming the file and the field).</summary>
@@ -68,6 +68,7 @@ public sealed class ShippedCataloguesTests : IDisposable
             "sounds" => [DesignerData.Load<SoundSettings>(SoundSettings.AssetPath)],
             "story" => [VideoClip.Load(StoryInstaller.ClipPath)],
             "scenery" => [ShopScenery.Load()],
+            "world labels" => [DesignerData.Load<ShopTycoon.Platform.Rendering.WorldLabelSettings>(WorldLabelSetup.FilePath)],
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
 

@@ -108,8 +108,7 @@ public sealed class ShelfTests
     public void Completion_refreshes_the_shared_panel_only_when_it_shows_that_shelf()
     {
         using var world = new ShopFloorTestWorld(prepareRecords: () => { ShopFloorTestWorld.Build(1); ShopFloorTestWorld.Build(2); });
-        var canvas = ShopTycoon.Platform.UI.Ui.Canvas("Hud");
-        var panel = ShopTycoon.Game.ShopFloor.Upgrades.StationPanelViews.ShelfPanel(canvas, world.Hud);
+        var panel = ShopTycoon.Game.ShopFloor.Upgrades.StationPanelViews.ShelfPanel(world.Hud);
         var mobile = world.Scene.ShelfById[1];
         var speaker = world.Scene.ShelfById[2];
         world.Wallet.UpdateCash(10_000);

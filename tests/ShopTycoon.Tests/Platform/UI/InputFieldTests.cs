@@ -116,4 +116,33 @@ public sealed class InputFieldTests : IDisposable
         Assert.False(field.Placeholder.Enabled);
         Assert.Equal("****", field.TextComponent!.Layout().PlainText);
     }
+
+    [Fact]
+    public void The_caret_shows_only_while_focused_blinks_and_follows_the_text()
+    {
+        var field = Field();
+        _scene.Frame();
+        Assert.False(field.CaretVisible);
+
+        _scene.Tap(OnField);
+        Assert.True(field.CaretVisible);
+        var empty = field.Caret!.RectTransform.ScreenRect.X;
+        Type("hello");
+        Assert.True(field.CaretVisible, "typing shows the caret at once");
+        var typed = field.Caret.RectTransform.ScreenRect.X;
+        Assert.True(typed > empty + 20f, $"caret at {typed}, was {empty}");
+        Assert.True(typed < field.RectTransform.ScreenRect.X + field.RectTransform.ScreenRect.Width);
+
+        var seen = new HashSet<bool>();
+        for (var i = 0; i < 90; i++)
+        {
+            _scene.Frame();
+            seen.Add(field.CaretVisible);
+        }
+
+        Assert.Equal(2, seen.Count);
+        _scene.Feed.PressKey(Key.Enter);
+        _scene.Frame();
+        Assert.False(field.CaretVisible);
+    }
 }

@@ -13,6 +13,16 @@ namespace ShopTycoon.Tests.Game.Presentation.Hud;
 [Collection("Runtime")]
 public sealed class HudViewTests
 {
+    // The station panels and the player's and carrier's offers, which the shop floor builds and registers.
+    private static readonly string[] ShopFloorFields =
+    [
+        "factoryUpgradeUI", "shelfUpgradeObject",
+        "tovricSpeedPanel", "tovricMaxSpeedText", "tovricMaxSpeedTimer", "tovricMaxSpeedFillImage", "tovricSpeedAdButton", "tovricSpeedGemButton", "tovricSpeedGemText",
+        "tovricPickUpPanel", "tovricMaxPickUpText", "tovricMaxPickUpTimer", "tovricMaxPickUpFillImage", "tovricPickUpAdButton", "tovricPickUpGemButton", "tovricPickUpGemText",
+        "pilkoBoostPanel", "pilkoText", "pilkoTimer", "pilkoFillImage", "pilkoBoostAdButton", "pilkoBoostGemButton", "pilkoBoostGemText",
+        "investorPanel", "investorCashText", "investorAcceptButton", "investorAdButton", "investorGemText",
+    ];
+
     private static IEnumerable<FieldInfo> ReferenceFields(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string));
 
@@ -21,7 +31,7 @@ public sealed class HudViewTests
     {
         using var f = new HudFixture();
         var missing = ReferenceFields(typeof(UIController))
-            .Where(field => field.Name != nameof(UIController.localizeStringEvent_feedbackText))
+            .Where(field => !ShopFloorFields.Contains(field.Name) && field.Name != nameof(UIController.localizeStringEvent_feedbackText))
             .Where(field => field.GetValue(f.Controller) == null)
             .Select(field => field.Name);
         Assert.Empty(missing);
@@ -38,27 +48,31 @@ public sealed class HudViewTests
         var c = f.Controller;
         var hidden = new[]
         {
-            c.shopPanel, c.GemUI, c.investorPanel, c.rateUsPanel, f.View.settingsPanel, c.factoryUpgradeUI, c.shelfUpgradeObject,
-            c.CompletedText, c.tovricSpeedPanel, c.tovricSpeedPanelFree, c.tovricPickUpPanel, c.pilkoBoostPanel, c.shelfAlert,
+            c.shopPanel, c.GemUI, c.rateUsPanel, f.View.settingsPanel,
+            c.CompletedText, c.tovricSpeedPanelFree, c.shelfAlert,
             c.fuelAlertObj, c.redIndicator, c.bulkOrderButton, c.ShelfUpgradeButton!.GameObject, c.RefuelButton!.GameObject,
             c.repairButton!.GameObject, c.BoostButton!.GameObject, c.BoostButtonAds!.GameObject, c.BoostButtonGem!.GameObject,
             c.AdsCompleteButton!.GameObject, c.GemButton!.GameObject,
         };
         Assert.All(hidden, o => Assert.False(o!.ActiveSelf, o.Name));
         Assert.True(c.GUI!.ActiveInHierarchy);
-        Assert.Equal("Complete Now", c.AdCompleteText!.Content);
+        Assert.Equal("HUD_CompleteNow", c.AdCompleteText!.Content);
         Assert.False(f.View.toast.IsShowing);
     }
 
     public static TheoryData<int, int> WindowSizes => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 2560, 1080 } };
 
+    // A narrow window too: there the balances share less room and must still keep off the experience bar.
+    public static TheoryData<int, int> LayoutSizes => new() { { 640, 720 }, { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 2560, 1080 } };
+
     [Theory]
-    [MemberData(nameof(WindowSizes))]
+    [MemberData(nameof(LayoutSizes))]
     public void Every_widget_stays_on_the_canvas_and_top_bar_counters_do_not_overlap(int width, int height)
     {
         using var f = new HudFixture(width, height);
         var canvas = f.View.canvas;
         ShowEverything(canvas.Transform);
+        f.Frame();
         f.Ui.RefreshLayout();
         var bounds = new UiRect(0, 0, canvas.CanvasSize.X, canvas.CanvasSize.Y);
         var outside = new List<string>();
@@ -169,6 +183,21 @@ public sealed class HudViewTests
         view.GameObject.Destroy();
         f.Frame();
         Assert.Null(wallet.display);
+    }
+
+    [Fact]
+    public void A_feature_widget_joins_its_hud_region_and_without_the_frame_stays_where_it_was_built()
+    {
+        using var f = new HudFixture();
+        var pill = Ui.Image(f.View.canvas, "FeaturePill", ShopTycoon.Platform.Rendering.ColorRgba.White);
+        f.Controller.AddWidget(HudSlot.BoostTimers, pill);
+        Assert.Same(f.Controller.SlotOf(HudSlot.BoostTimers)!.Transform, pill.Transform.Parent);
+        Assert.NotNull(pill.Transform.Parent!.GameObject.GetComponent<VerticalLayoutGroup>());
+
+        var bare = new GameObject(f.State.Runtime, "BareHud").AddComponent<UIController>();
+        var widget = Ui.Image(f.View.canvas, "Widget", ShopTycoon.Platform.Rendering.ColorRgba.White);
+        bare.AddWidget(HudSlot.UnderTopBar, widget);
+        Assert.Same(f.View.canvas.Transform, widget.Transform.Parent);
     }
 
     [Fact]

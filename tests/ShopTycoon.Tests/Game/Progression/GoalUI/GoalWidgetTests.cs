@@ -91,6 +91,31 @@ public sealed class GoalWidgetTests
         Assert.Equal((true, false), Buttons(f));
     }
 
+    [Theory]
+    [InlineData(GoalType.BillCustomer)]
+    [InlineData(GoalType.UnlockShelf)]
+    public void A_game_closed_during_the_claim_animation_never_pays_the_goal_again(GoalType type)
+    {
+        using var f = new GoalUiFixture();
+        Goal[] chain = [Goal("paid", type, 1, ProductType.mobile, reward: RewardType.gem, amount: 7), Goal("next", GoalType.BillCustomer, 3)];
+        if (type == GoalType.UnlockShelf) SaveGameManager.GetProductSaveData((int)ProductType.mobile).isShelfActive = true;
+        f.Install(chain);
+        GoalEvents.CustomerBilled();
+        f.Seconds(3.1f);
+        var gems = f.Wallet.gem;
+
+        f.Widget.claimHudBtn!.Click();
+        f.Widget.claimPanelBtn!.Click();
+        f.Seconds(0.2f);
+
+        // Closed here: the next launch reads the files as they are.
+        Assert.Equal(gems + 7, Serializer.LoadJsonData<CurrencySaveData>("VOCurrencySaveData")!.gem);
+        SaveGameManager.goalSaveData = Serializer.LoadJsonData<GoalSaveData>("VOGoalSaveData");
+        var relaunched = new GoalService(new GoalDefinitions(chain));
+        relaunched.GoalSelected();
+        Assert.Equal(("next", false), (relaunched.Current.id, relaunched.IsCurrentComplete));
+    }
+
     [Fact]
     public void A_pending_claim_display_does_not_outlive_its_goal()
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Cameras;
+using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
+using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Tests.Game.Progression.Levels;
 
 namespace ShopTycoon.Tests.Game.ShopFloor.Cameras;
@@ -64,39 +66,63 @@ public sealed class CameraMovementTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_anything_but_the_floor_goes_nowhere_and_with_no_collider_the_floor_plane_counts()
+    public void A_tap_on_something_standing_on_the_floor_goes_to_the_floor_below_it_and_with_no_collider_the_floor_plane_counts()
     {
-        var wall = new GameObject(_f.Runtime, "Wall");
-        wall.Transform.Position = new Vector3(0, 1, -8);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(40, 30, 0.5f);
+        Assert.True(Free.TryFloorPoint(Centre, out var plain));
+        var table = new GameObject(_f.Runtime, "Table");
+        table.Transform.Position = new Vector3(0, 1, -3);
+        table.AddComponent<BoxCollider>().Size = new Vector3(40, 2, 2);
+        table.AddComponent<PrimitiveRenderer>().Size = new Vector3(40, 2, 2);
+        // A full-height blocker drawn only waist-high stands between: the player sees the table behind it.
+        var blocker = new GameObject(_f.Runtime, "Blocker");
+        blocker.Transform.Position = new Vector3(0, 5, -6);
+        blocker.AddComponent<BoxCollider>().Size = new Vector3(40, 10, 0.3f);
+        var low = blocker.AddComponent<PrimitiveRenderer>();
+        low.Size = new Vector3(40, 1, 0.3f);
+        low.Offset = new Vector3(0, -4.5f, 0);
         _f.Frame();
         Press(Centre);
-        Assert.Empty(_player.Destinations);
+        var point = Assert.Single(_player.Destinations);
+        Assert.Equal(0f, point.Y, 3);
+        // Below the table's front face, which the ray met, not the floor behind the table.
+        Assert.Equal(-4f, point.Z, 2);
+        Assert.True(plain.Z > -4f);
 
-        wall.Destroy();
+        table.Destroy();
+        blocker.Destroy();
         _f.Runtime.FindObject("Floor")!.Destroy();
         _f.Seconds(0.5f);
-        Assert.True(Free.TryFloorPoint(Centre, out var point));
-        Assert.Equal(0f, point.Y, 3);
+        Assert.True(Free.TryFloorPoint(Centre, out var onPlane));
+        Assert.Equal(0f, onPlane.Y, 3);
+        Assert.Equal(plain.Z, onPlane.Z, 2);
     }
 
     [Fact]
-    public void A_long_drag_pans_opposite_to_the_finger_and_is_no_tap()
+    public void A_long_drag_moves_the_world_with_the_pointer_and_is_no_tap()
     {
+        var start = Centre;
+        var end = Centre + new Vector2(120, 60);
+        Assert.True(ScreenProjection.TryFloorPoint(Free.TargetPose(), start, new Vector2(1280, 720), 0f, out var grabbed));
         var before = Free.TargetPosition;
-        Press(Centre, Centre + new Vector2(12, 0), Centre + new Vector2(12, 20));
+        Press(start, start + new Vector2(12, 0), start + new Vector2(60, 30), end);
+
         Assert.Empty(_player.Destinations);
-        Assert.Equal(before.X - 12 * 0.02f, Free.TargetPosition.X, 4);
-        Assert.Equal(before.Z - 20 * 0.02f, Free.TargetPosition.Z, 4);
+        // The floor point under the pointer when the drag began is under it still.
+        Assert.True(ScreenProjection.TryFloorPoint(Free.TargetPose(), end, new Vector2(1280, 720), 0f, out var under));
+        Assert.Equal(grabbed.X, under.X, 2);
+        Assert.Equal(grabbed.Z, under.Z, 2);
+        // Screen right is world -x from this view: the camera went the other way, to +x; a drag down took it ahead.
+        Assert.True(Free.TargetPosition.X > before.X && Free.TargetPosition.Z > before.Z);
         Assert.Equal(before.Y, Free.TargetPosition.Y);
     }
 
     [Fact]
     public void Panning_stays_inside_the_bounds()
     {
-        Free.Pan(new Vector2(-100000, 100000));
-        Assert.Equal(20f, Free.TargetPosition.X);
-        Assert.Equal(-20f, Free.TargetPosition.Z);
+        for (var i = 0; i < 100; i++) Free.Pan(new Vector2(-300, 300));
+        Assert.Equal((-20f, 20f), (Free.TargetPosition.X, Free.TargetPosition.Z));
+        for (var i = 0; i < 100; i++) Free.Pan(new Vector2(300, -300));
+        Assert.Equal((20f, -20f), (Free.TargetPosition.X, Free.TargetPosition.Z));
     }
 
     [Fact]
@@ -152,11 +178,13 @@ public sealed class CameraMovementTests : IDisposable
     public void The_camera_glides_to_its_target()
     {
         Free.Pan(new Vector2(-100, 0));
+        var goal = Free.TargetPosition.X;
+        Assert.True(goal < -0.5f);
         _f.Seconds(0.05f);
         var midway = Free.Transform.Position.X;
-        Assert.InRange(midway, 0.01f, 1.99f);
+        Assert.InRange(midway, goal + 0.01f, -0.01f);
         _f.Seconds(1f);
-        Assert.Equal(2f, Free.Transform.Position.X, 2);
+        Assert.Equal(goal, Free.Transform.Position.X, 2);
     }
 
     [Fact]
