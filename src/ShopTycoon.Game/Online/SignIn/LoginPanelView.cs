@@ -27,7 +27,7 @@ public static class LoginPanelView
         gate.WebClientId = webClientId;
 
         // The gate survives scene loads; its panels belong to the first scene and go with it.
-        var canvas = Ui.Canvas("SignIn Canvas", StartupLook.LoadingOrder);
+        var canvas = Ui.Canvas("SignIn Canvas", UiLayer.Panels);
         gate.SplashScreen = LoadingLine(canvas, "SplashScreen", Loc.Ui("startup.loading"), true);
         gate.NormalLoading = LoadingLine(canvas, "NormalLoading", Loc.Ui("signin.loading"), false);
         gate.DWNXLoading = LoadingLine(canvas, "DWNXLoading", Loc.Ui("signin.loading_contest"), false);
@@ -43,6 +43,10 @@ public static class LoginPanelView
         var status = Ui.Text(card, "Status", string.Empty, 20f, new ColorRgba(255, 209, 60));
         status.RectTransform.Center(new Vector2(520f, 40f), new Vector2(0f, -172f));
         gate.statusText = status;
+        // On the panel stack, but not closable: the way on is one of its three buttons.
+        var entry = panel.GameObject.AddComponent<Panel>();
+        entry.Blocker = panel;
+        entry.CloseAction = () => { };
         panel.GameObject.SetActive(false);
         gate.loginContaner = panel.GameObject;
 

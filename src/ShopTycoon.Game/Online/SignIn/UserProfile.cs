@@ -41,7 +41,7 @@ public sealed class UserProfile : Component
 
     public void Show()
     {
-        if (GameObject.Exists(mainContainer)) mainContainer!.SetActive(true);
+        if (GameObject.Exists(mainContainer)) PanelStack.Of(Runtime).Open(mainContainer);
         if (Exists(xpBar)) xpBar!.Value = 0f;
         var profile = SaveGameManager.gameSaveData;
         var signedIn = !string.IsNullOrEmpty(profile?.googleSignInEmailId);
@@ -82,6 +82,7 @@ public sealed class UserProfile : Component
         _counts?.Kill();
         if (GameObject.Exists(mainContainer)) mainContainer!.SetActive(false);
     }
+
 
     /// <summary>Sign in with Google from inside the game; a good login reloads "Game" with the restored or uploaded save.</summary>
     public void LogInWithGoogle() => GoogleSignInOnly.Instance?.OnSignInClicked();

@@ -14,17 +14,17 @@ namespace ShopTycoon.Game.Online.SignIn;
 /// </summary>
 public static class UserProfileView
 {
-    private const int Order = StartupLook.SettingsOrder + 5;
     private static readonly ColorRgba Danger = new(200, 60, 60);
     private static readonly ColorRgba Google = new(66, 133, 244);
     private static readonly ColorRgba Muted = new(90, 100, 125);
 
     public static UserProfile Build()
     {
-        var canvas = Ui.Canvas("Profile Canvas", Order);
+        var hud = Ui.Canvas("Profile Button Canvas", UiLayer.Hud);
+        var canvas = Ui.Canvas("Profile Canvas", UiLayer.Panels);
         var profile = canvas.GameObject.AddComponent<UserProfile>();
 
-        var open = Ui.Button(canvas, "ProfileButton", string.Empty, profile.Show, Muted, 20f);
+        var open = Ui.Button(hud, "ProfileButton", string.Empty, profile.Show, Muted, 20f);
         // Above the tips bar of the bottom-left corner.
         open.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(24f, 150f), new Vector2(150f, 52f));
         StartupLook.Label(open, "Label", Loc.Ui("profile.button"), 22f, new Vector2(140f, 46f), Vector2.Zero, bold: true).RectTransform.Stretch();
@@ -67,6 +67,10 @@ public static class UserProfileView
         Button(confirm, "DeleteCancelButton", Loc.Ui("profile.close"), Muted, new Vector2(125f, -55f), profile.CancelDelete, new Vector2(230f, 56f));
         confirm.GameObject.SetActive(false);
 
+        // A stack panel: modal, and Escape or the close button hide it.
+        var entry = panel.GameObject.AddComponent<Panel>();
+        entry.Blocker = panel;
+        entry.CloseAction = profile.Hide;
         panel.GameObject.SetActive(false);
         profile.mainContainer = panel.GameObject;
         profile.signedInContainer = signedIn.GameObject;

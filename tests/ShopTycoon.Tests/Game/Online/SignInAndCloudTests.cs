@@ -374,7 +374,11 @@ public sealed class SignInAndCloudTests : IDisposable
         var profile = _rig.Game.Find<UserProfile>()!;
         Assert.True(profile.notSignedInContainer!.ActiveSelf);
         Assert.False(profile.signedInContainer!.ActiveSelf);
+        _rig.Game.PressKey(ShopTycoon.Platform.Input.Key.Escape);
+        _rig.Game.StepFrames(2);
+        Assert.False(profile.mainContainer!.ActiveSelf);
 
+        Click("ProfileButton");
         SignInFromProfile();
         _rig.PumpUntil(() => Backend.Store.CopyOf(Email) != null && _rig.Game.ActiveScene == SceneNames.Game && Gate.currentEmailId == Email);
     }
