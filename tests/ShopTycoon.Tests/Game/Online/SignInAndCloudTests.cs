@@ -383,6 +383,41 @@ public sealed class SignInAndCloudTests : IDisposable
         _rig.PumpUntil(() => Backend.Store.CopyOf(Email) != null && _rig.Game.ActiveScene == SceneNames.Game && Gate.currentEmailId == Email);
     }
 
+    [Fact]
+    public void Sign_in_with_apple_uses_the_backends_user_id_as_the_social_id_and_keeps_ios()
+    {
+        BootToLoginPanel();
+        _rig.Game.Services.Apple.Answer(new SignInResult
+        {
+            Status = SignInStatus.Success, UserId = "001234.abcd", GivenName = null, IdToken = Backend.IssueAppleIdToken("001234.abcd", ""),
+        });
+        Click("AppleButton");
+        _rig.PumpUntil(() => _rig.Game.ActiveScene == SceneNames.Game);
+
+        var userId = Gate.userID!;
+        Assert.StartsWith("u-", userId, StringComparison.Ordinal);
+        Assert.Equal(userId, Gate.currentEmailId);
+        Assert.Equal(userId, SaveGameManager.gameSaveData!.googleSignInEmailId);
+        Assert.Equal(userId, SaveGameManager.gameSaveData.googleUserID);
+        Assert.Equal(GoogleSignInOnly.IosPlatform, SaveGameManager.gameSaveData.platform);
+        Assert.NotNull(Backend.Store.CopyOf(userId));
+        Assert.DoesNotContain(GoogleSignInOnly.SignInSuccessEvent, _rig.Game.EventNames);
+    }
+
+    [Fact]
+    public void Without_an_apple_provider_the_button_says_it_is_not_supported_and_changes_nothing()
+    {
+        BootToLoginPanel();
+        _rig.Game.Services.Apple.IsAvailable = false;
+        Click("AppleButton");
+        _rig.Game.StepFrames(5);
+
+        Assert.True(_rig.Game.LogSink.Contains("Sign In with Apple is not supported on this platform."));
+        Assert.Equal(0, _rig.Game.Services.Apple.SignInCount);
+        Assert.Empty(Backend.Faults.Received);
+        Assert.True(Gate.loginContaner!.ActiveSelf);
+    }
+
     private void SignInFromProfile()
     {
         _rig.Game.Services.Google.Answer(new SignInResult
