@@ -121,6 +121,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         $"SHOPTYCOON__SignIn__GoogleTokenUrl={TokenUrl}",
     ];
 
+    /// <summary>Completes when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);

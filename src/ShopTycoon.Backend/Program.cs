@@ -27,12 +27,6 @@ Console.WriteLine($"Local backend listening on {backend.Origin} (state in {db}).
 Console.WriteLine("Point the game at it with these environment variables:");
 foreach (var line in backend.GameSettingsLines()) Console.WriteLine("  export " + line);
 Console.WriteLine("Press Ctrl+C to stop.");
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.TrySetResult();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
+// Ctrl+C and SIGTERM end the host's lifetime; the backend then stops and closes its database.
+await backend.WaitForShutdownAsync();
 return 0;
