@@ -6,6 +6,7 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
@@ -209,5 +210,7 @@ public static class GameSceneComposer
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
+        // The profile panel belongs to a game signed in through the gate (a backend is configured).
+        if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
     }
 }
