@@ -6,11 +6,13 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
 using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
@@ -197,6 +199,7 @@ public static class GameSceneComposer
         });
         context.Chests = ChestsInstaller.Install(root, hud);
         context.Objectives = MissionsInstaller.Install(root, hud);
+        FreeFuelInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
@@ -213,5 +216,7 @@ public static class GameSceneComposer
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
+        // The profile panel belongs to a game signed in through the gate (a backend is configured).
+        if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
     }
 }
