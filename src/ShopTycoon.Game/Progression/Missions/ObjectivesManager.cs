@@ -59,6 +59,8 @@ public sealed class ObjectivesManager : Component
     protected override void Awake()
     {
         instance = this;
+        // Today's list is the save manager's own copy, kept current by every roll; the cloud copy reads it.
+        CloudSaveUtility.LiveDailyMissionSaveData = () => SaveGameManager.dailyMissionSaveData;
         calendarSettings ??= CalendarSettings.Load();
         Calendar = new LoginCalendar(calendarSettings, () => Runtime.Clock.Now);
         DailyMissionRoll.Check(Settings, Runtime.Clock.UtcNow, PlayerLevel(), Runtime.Random);
@@ -81,7 +83,9 @@ public sealed class ObjectivesManager : Component
     protected override void OnDestroy()
     {
         _facts?.Unsubscribe();
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        CloudSaveUtility.LiveDailyMissionSaveData = null;
     }
 
     protected override void Update()
