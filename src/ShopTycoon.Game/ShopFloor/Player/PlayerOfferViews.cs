@@ -47,6 +47,7 @@ public static class PlayerOfferViews
         if (carrier != null) Sell(helper, carrier.PilkoBoostGemCost, carrier.CheckPilkoBoost, AdReqName.pilkoBoost);
 
         Investor(hud, player);
+        TrashPanelView.Register(player);
 
         hud.tovricFreeClaimButton?.OnClick.AddListener(() =>
         {

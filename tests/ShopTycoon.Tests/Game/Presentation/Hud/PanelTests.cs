@@ -36,7 +36,7 @@ public sealed class PanelTests : IDisposable
     private static readonly string[] PanelNames =
     [
         "settings", "more", "language", "shop", "gem", "investor", "rate", "free speed", "speed offer", "carry offer", "helper offer",
-        "shelf", "factory", "level up", "goal", "goal claim", "vip",
+        "shelf", "factory", "trash", "level up", "goal", "goal claim", "vip",
     ];
 
     public static TheoryData<string> Panels() => new(PanelNames);
@@ -56,6 +56,7 @@ public sealed class PanelTests : IDisposable
         "helper offer" => Hud.pilkoBoostPanel!,
         "shelf" => Hud.shelfUpgradeObject!,
         "factory" => Hud.factoryUpgradeUI!,
+        "trash" => PlayerController.instance!.TrashPanel!,
         "level up" => ProgressionManager.instance!.LevelUpPanel!,
         "goal" => _h.FindObject("GoalPanel")!,
         "goal claim" => _h.FindObject("GoalClaimPanel")!,
