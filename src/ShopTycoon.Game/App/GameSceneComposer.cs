@@ -192,14 +192,15 @@ public static class GameSceneComposer
         });
         new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
         context.Goals = GoalsInstaller.Install(root, hud);
+        var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
             DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
-            EmiButton = hud.emiButton.GameObject,
+            EmiButton = emiButton.GameObject,
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
-        context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
+        context.Story = StoryInstaller.Install(storyCanvas, emiButton);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>

@@ -45,13 +45,10 @@ public sealed partial class HudView : Component
     public Button settingsButton = null!;
     public Button shopButton = null!;
 
-    /// <summary>The EMI roadmap's icon on the left edge (hidden until the tutorial is done).</summary>
-    public Button emiButton = null!;
-
     /// <summary>Where reward effects start when played on the player (the middle of the screen).</summary>
     public RectTransform effectOrigin = null!;
 
-    // ----- station buttons -----
+    // ----- station buttons (each station adds its own) -----
     public RectTransform stationButtonArea = null!;
 
     // ----- offers and panels -----
