@@ -13,6 +13,7 @@ using ShopTycoon.Game.Presentation.Notifications;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
@@ -119,8 +120,9 @@ public static class GameSceneComposer
     {
         var runtime = context.Wallet.Runtime;
         var settings = runtime.Services.TryGet<GameSettings>();
-        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet, StorePageUrl = settings?.Links.StorePageUrl ?? string.Empty });
+        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet });
         context.Hud = hud;
+        RatePromptView.Register(hud.controller, settings?.Links.StorePageUrl ?? string.Empty);
 
         AudioSetup.CreateHapticManager(runtime);
         context.Audio = AudioSetup.CreateAudioManager(runtime,

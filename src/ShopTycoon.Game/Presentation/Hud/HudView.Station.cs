@@ -33,8 +33,8 @@ public sealed partial class HudView
         grid.ChildAlignment = UiAlignment.LowerRight;
     }
 
-    // The region the running boosts' pills join, down the left edge, and the free speed-boost offer (the HUD's own
-    // delayed offer). The boost zones' offers and pills belong to the player and the carrier, who register them.
+    // The region the running boosts' pills join, down the left edge. The boost offers and pills belong to the player
+    // and the carrier, who register them.
     private void BuildBoostPanels(RectTransform gui)
     {
         var column = Ui.Element(gui, "BoostTimers").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -(TopBarHeight + 2 * SideButtonSize + 76f)),
@@ -43,13 +43,5 @@ public sealed partial class HudView
         list.Spacing = HudTheme.Gap;
         list.ChildAlignment = UiAlignment.UpperLeft;
         controller.RegisterSlot(HudSlot.BoostTimers, column);
-
-        var free = PanelKit.Modal("TovricSpeedPanelFree", Loc.Ui("HUD_FreeSpeedTitle"), 560f);
-        PanelKit.Paragraph(free.Body, "Body", Loc.Ui("HUD_FreeSpeedBody"), 64f);
-        var buttons = PanelKit.ButtonBar(free.Body);
-        tovricFreeCloseButton = PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () => ClickClose(free));
-        tovricFreeClaimButton = PanelKit.BarButton(buttons, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success);
-        controller.tovricFreeClaimButton = tovricFreeClaimButton;
-        controller.tovricSpeedPanelFree = free.Root;
     }
 }

@@ -217,6 +217,7 @@ public static class ShopFloorInstaller
             ShelfButtons.Register(UIController.instance);
             GodownButtons.Register(UIController.instance);
             ZoneHudViews.Register(UIController.instance);
+            Upgrades.GemFinishView.Register(UIController.instance);
             Upgrades.StationPanelViews.ShelfPanel(UIController.instance);
             Upgrades.StationPanelViews.FactoryPanel(UIController.instance);
             PlayerOfferViews.Register(UIController.instance, scene.Player, scene.Pilko);

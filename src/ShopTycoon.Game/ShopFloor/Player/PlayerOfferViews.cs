@@ -49,12 +49,27 @@ public static class PlayerOfferViews
         Investor(hud, player);
         TrashPanelView.Register(player);
 
-        hud.tovricFreeClaimButton?.OnClick.AddListener(() =>
+        FreeSpeedOffer(hud, player);
+    }
+
+    // The free speed boost the HUD offers once after an unlock (UIController.ShowTovricFreePowerUp): later, or claim.
+    private static void FreeSpeedOffer(UIController hud, PlayerController player)
+    {
+        var free = PanelKit.Modal("TovricSpeedPanelFree", Loc.Ui("HUD_FreeSpeedTitle"), 560f);
+        PanelKit.Paragraph(free.Body, "Body", Loc.Ui("HUD_FreeSpeedBody"), 64f);
+        var buttons = PanelKit.ButtonBar(free.Body);
+        PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () =>
+        {
+            HudHooks.PlaySound(UIController.ButtonClickSound);
+            free.Close();
+        });
+        hud.tovricFreeClaimButton = PanelKit.BarButton(buttons, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success, () =>
         {
             HudHooks.PlaySound(UIController.ButtonClickSound);
             player.GetTovricMaxSpeed();
-            PanelStack.Of(hud.Runtime).Close(hud.tovricSpeedPanelFree);
+            free.Close();
         });
+        hud.tovricSpeedPanelFree = free.Root;
     }
 
     private sealed record BoostOfferView(PanelView View, Text Time, Image Fill, Button Ad, PriceButton Gem);

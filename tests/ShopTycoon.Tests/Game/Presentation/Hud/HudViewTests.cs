@@ -23,7 +23,7 @@ public sealed class HudViewTests
     [
         "ShelfUpgradeButton", "AdsCompleteButton", "AdCompleteText",
         "RefuelButton", "refuelText", "repairButton", "BoostButton", "BoostButtonAds", "BoostButtonGem", "GemButton", "gemCount",
-        "shelfAlert", "fuelAlertObj", "bulkOrderButton",
+        "shelfAlert", "fuelAlertObj", "bulkOrderButton", "tovricSpeedPanelFree", "tovricFreeClaimButton",
         "factoryUpgradeUI", "shelfUpgradeObject",
         "tovricSpeedPanel", "tovricMaxSpeedText", "tovricMaxSpeedTimer", "tovricMaxSpeedFillImage", "tovricSpeedAdButton", "tovricSpeedGemButton", "tovricSpeedGemText",
         "tovricPickUpPanel", "tovricMaxPickUpText", "tovricMaxPickUpTimer", "tovricMaxPickUpFillImage", "tovricPickUpAdButton", "tovricPickUpGemButton", "tovricPickUpGemText",
@@ -71,7 +71,7 @@ public sealed class HudViewTests
         var hidden = new[]
         {
             c.shopPanel, c.GemUI, c.rateUsPanel, f.View.settingsPanel,
-            c.CompletedText, c.tovricSpeedPanelFree, c.shelfAlert,
+            c.CompletedText, c.shelfAlert,
             c.fuelAlertObj, c.redIndicator, c.bulkOrderButton, c.ShelfUpgradeButton!.GameObject, c.RefuelButton!.GameObject,
             c.repairButton!.GameObject, c.BoostButton!.GameObject, c.BoostButtonAds!.GameObject, c.BoostButtonGem!.GameObject,
             c.AdsCompleteButton!.GameObject, c.GemButton!.GameObject,
