@@ -57,12 +57,6 @@ public sealed partial class HudView
         settingsView.Open();
     }
 
-    private static void ClickClose(PanelView view)
-    {
-        HudHooks.PlaySound(UIController.ButtonClickSound);
-        view.Close();
-    }
-
     // The upgrade-finished banner under the top bar.
     private void BuildBanner(Component parent)
     {

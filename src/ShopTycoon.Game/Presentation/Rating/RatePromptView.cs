@@ -23,11 +23,7 @@ public static class RatePromptView
         var stars = PanelKit.ButtonBar(view.Body, "Stars", 56f);
         for (var i = 0; i < 5; i++) PanelKit.Width(Icon(stars, "Star" + i, Icons.Star, HudTheme.Gold), 56f);
         var buttons = PanelKit.ButtonBar(view.Body);
-        PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () =>
-        {
-            HudHooks.PlaySound(UIController.ButtonClickSound);
-            view.Close();
-        });
+        PanelKit.DismissButton(buttons, view, "LaterButton", Loc.Ui("HUD_Later"));
         PanelKit.BarButton(buttons, "RateButton", Loc.Ui("HUD_RateNow"), HudTheme.Success, () => RateApp(view.Root, storePageUrl));
         hud.rateUsPanel = view.Root;
         return view;

@@ -25,11 +25,7 @@ public static class TrashPanelView
         count.RectTransform.Stretch();
         view.Panel.OnOpened.AddListener(() => count.Content = player.productList.Count.ToString(CultureInfo.InvariantCulture));
         var buttons = PanelKit.ButtonBar(view.Body);
-        PanelKit.BarButton(buttons, "KeepButton", Loc.Ui("HUD_Cancel"), HudTheme.Neutral, () =>
-        {
-            HudHooks.PlaySound(UIController.ButtonClickSound);
-            view.Close();
-        });
+        PanelKit.DismissButton(buttons, view, "KeepButton", Loc.Ui("HUD_Cancel"));
         PanelKit.BarButton(buttons, "EmptyButton", Loc.Ui("HUD_TrashEmpty"), HudTheme.AlertColor, () =>
         {
             HudHooks.PlaySound(UIController.ButtonClickSound);

@@ -23,11 +23,7 @@ public static class GemFinishView
         hud.gemText = Value(cost.Trailing, "GemText", "0", 30f, HudTheme.GemColor);
         hud.gemText.RectTransform.Stretch();
         var buttons = PanelKit.ButtonBar(view.Body);
-        PanelKit.BarButton(buttons, "CancelButton", Loc.Ui("HUD_Cancel"), HudTheme.Neutral, () =>
-        {
-            HudHooks.PlaySound(UIController.ButtonClickSound);
-            view.Close();
-        });
+        PanelKit.DismissButton(buttons, view, "CancelButton", Loc.Ui("HUD_Cancel"));
         PanelKit.BarButton(buttons, "ConfirmButton", Loc.Ui("HUD_Confirm"), HudTheme.GemColor);
         hud.GemUI = view.Root;
         return view;
