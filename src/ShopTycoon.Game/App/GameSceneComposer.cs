@@ -6,10 +6,12 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
@@ -193,6 +195,7 @@ public static class GameSceneComposer
             Dress = context.Dresser.Dress,
         });
         new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
+        FreeFuelInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
         var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
@@ -210,5 +213,7 @@ public static class GameSceneComposer
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
+        // The profile panel belongs to a game signed in through the gate (a backend is configured).
+        if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
     }
 }

@@ -224,6 +224,8 @@ public static class ShopFloorInstaller
             PlayerOfferViews.Register(UIController.instance, scene.Player, scene.Pilko);
         }
 
+        GodownInstaller.Install(root, factoryManager, null, options.Dress, options.HudCanvas);
+
         root.SetActive(true);
         return scene;
     }
