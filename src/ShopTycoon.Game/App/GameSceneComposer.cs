@@ -16,6 +16,7 @@ using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
@@ -126,8 +127,9 @@ public static class GameSceneComposer
     {
         var runtime = context.Wallet.Runtime;
         var settings = runtime.Services.TryGet<GameSettings>();
-        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet, StorePageUrl = settings?.Links.StorePageUrl ?? string.Empty });
+        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet });
         context.Hud = hud;
+        RatePromptView.Register(hud.controller, settings?.Links.StorePageUrl ?? string.Empty);
 
         AudioSetup.CreateHapticManager(runtime);
         context.Audio = AudioSetup.CreateAudioManager(runtime,
@@ -201,14 +203,15 @@ public static class GameSceneComposer
         context.Objectives = MissionsInstaller.Install(root, hud);
         FreeFuelInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
+        var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
             DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject, MissionsView.instance?.hudButton.GameObject],
-            EmiButton = hud.emiButton.GameObject,
+            EmiButton = emiButton.GameObject,
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
-        context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
+        context.Story = StoryInstaller.Install(storyCanvas, emiButton);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>

@@ -1,16 +1,12 @@
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Progression.Calendar;
 using ShopTycoon.Platform.Engine;
-using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.Progression.Missions;
 
 /// <summary>Puts the objectives into "Game": the manager with the shipped tables, its HUD button and its panel on the panel layer.</summary>
 public static class MissionsInstaller
 {
-    /// <summary>The HUD button's distance from the top edge: below the left column's shop, orders and EMI buttons.</summary>
-    public const float ButtonTop = 92f + 3f * (84f + 30f);
-
     /// <summary>Creates the manager (after the save store, the wallet and the levels) and, when there is a HUD, its screen.</summary>
     public static ObjectivesManager Install(Transform? parent = null, HudView? hud = null, ObjectivesSettings? settings = null,
         CalendarSettings? calendar = null)
@@ -18,8 +14,7 @@ public static class MissionsInstaller
         var manager = new ObjectivesManager { settings = settings ?? ObjectivesSettings.Load(), calendarSettings = calendar ?? CalendarSettings.Load() };
         new GameObject("ObjectivesManager", parent).AddComponent(manager);
         hud ??= HudView.instance;
-        var gui = hud?.controller.GUI?.GetComponent<RectTransform>();
-        if (gui != null) MissionsView.Build(gui, ButtonTop, manager);
+        if (hud != null) MissionsView.Build(hud.controller, manager);
 
         return manager;
     }

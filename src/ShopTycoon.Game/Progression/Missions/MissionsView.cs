@@ -57,16 +57,14 @@ public sealed class MissionsView : Component
 
     public bool IsOpen => panel.IsOpen;
 
-    /// <summary>Builds the HUD button under <paramref name="gui"/> at <paramref name="buttonTop"/> and the panel on the panel layer.</summary>
-    public static MissionsView Build(RectTransform gui, float buttonTop, ObjectivesManager manager)
+    /// <summary>Builds the HUD button into the left column of <paramref name="hud"/> and the panel on the panel layer.</summary>
+    public static MissionsView Build(UIController hud, ObjectivesManager manager)
     {
         var view = new GameObject("MissionsView").AddComponent<MissionsView>();
         view.manager = manager;
 
-        view.hudButton = IconButton(gui, "MissionsButton", Icons.Check, HudTheme.Primary, view.Open, 14f);
-        view.hudButton.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -buttonTop), new Vector2(84f, 84f));
-        var caption = Label(view.hudButton, "Caption", Loc.Ui("Missions_Button"), 20f, HudTheme.TextMain, bold: true);
-        caption.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, -24), new Vector2(40, 26));
+        view.hudButton = SideButton(hud, "MissionsButton", Icons.Check, HudTheme.Primary, Loc.Ui("Missions_Button"), view.Open);
+        hud.AddWidget(HudSlot.LeftColumn, view.hudButton);
         var dot = Ui.Image(view.hudButton, "RedIndicator", HudTheme.AlertColor, null, 12f);
         dot.RaycastTarget = false;
         dot.OutlineColor = ColorRgba.White;
