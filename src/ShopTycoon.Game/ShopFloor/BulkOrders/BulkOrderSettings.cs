@@ -38,6 +38,11 @@ public sealed record BulkOrderSettings : IDesignerCatalogue
 
     public Vector3 TruckEnd { get; init; }
 
+    /// <summary>The delivery zone beside the truck at the bay: its offset from the truck's stop and its size.</summary>
+    public Vector3 DeliveryOffset { get; init; }
+
+    public Vector3 DeliverySize { get; init; }
+
     /// <summary>Seconds the truck takes between its stops (and the gate to swing).</summary>
     [InRange(0)]
     public float TruckMoveSeconds { get; init; }

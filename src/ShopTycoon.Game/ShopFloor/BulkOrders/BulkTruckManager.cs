@@ -1,7 +1,13 @@
+using ShopTycoon.Game.Presentation.Audio;
+using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Facts;
+using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Tweening;
 
 namespace ShopTycoon.Game.ShopFloor.BulkOrders;
 
@@ -36,13 +42,76 @@ public sealed class BulkTruckManager : Component, IBulkOrderBay, IBulkTruckRewar
         Published<IBulkTruckReward>.Publish(this);
     }
 
-    protected override void Start()
+    /// <summary>The truck the delivered products ride on.</summary>
+    public GameObject? orderTruck;
+
+    /// <summary>Products handed to the truck; they leave play with their order.</summary>
+    public readonly List<GameObject> deliveredItems = new();
+
+    protected override void Start() => EnsureBoard();
+
+    private BulkOrderBoard? EnsureBoard()
     {
+        if (Board != null) return Board;
         var settings = BulkOrderSettings.Default;
-        if (settings == null) return;
+        if (settings == null) return null;
         Board = new BulkOrderBoard(settings, new SceneShop(), new GameDataWallet(), new SerializerStore(),
             DateTimeText.Clock, GameRuntime.Current?.Random ?? new SeededRandom());
+        Board.OrdersCleared += ReturnDeliveredItems;
+        Board.TruckMoved += MoveTruck;
         Board.Start(SaveGameManager.gameSaveData?.isBulkUnlocked ?? false);
+        MoveTruck(Board.State is TruckState.selected or TruckState.completed);
+        return Board;
+    }
+
+    /// <summary>The player entered the bay: matching carried products go onto the truck.</summary>
+    public void Deliver(PlayerController player)
+    {
+        var board = Board;
+        if (board == null || player.productList.Count == 0)
+        {
+            player.RePositionPots();
+            return;
+        }
+
+        var ids = player.productList.Select(o => o.GetComponent<Product>()?.productId ?? -1).ToList();
+        var taken = board.Deliver(ids);
+        foreach (var index in taken.OrderByDescending(i => i))
+        {
+            var item = player.productList[index];
+            player.productList.RemoveAt(index);
+            var product = item.GetComponent<Product>();
+            Tween.KillAll(item.Transform);
+            if (orderTruck != null)
+            {
+                item.Transform.SetParent(orderTruck.Transform, true);
+                item.Transform.TweenJump(orderTruck.Transform.Position, 2f, 1, 0.5f);
+            }
+            else
+            {
+                item.SetActive(false);
+            }
+
+            deliveredItems.Add(item);
+            if (product != null) ShopFacts.Publish(new ProductPlaced((ProductType)product.productId));
+        }
+
+        if (taken.Count > 0) AudioManager.instance?.Play("whoop");
+        player.RePositionPots();
+    }
+
+    private void ReturnDeliveredItems()
+    {
+        foreach (var item in deliveredItems) ShopPools.ReturnProduct(item);
+        deliveredItems.Clear();
+    }
+
+    private void MoveTruck(bool toBay)
+    {
+        var settings = BulkOrderSettings.Default;
+        if (orderTruck == null || settings == null) return;
+        Tween.KillAll(orderTruck.Transform);
+        orderTruck.Transform.TweenMove(toBay ? settings.TruckEnd : settings.TruckStart, settings.TruckMoveSeconds);
     }
 
     protected override void Update() => Board?.Tick();
@@ -62,7 +131,7 @@ public sealed class BulkTruckManager : Component, IBulkOrderBay, IBulkTruckRewar
             SaveGameManager.SaveGameData();
         }
 
-        Board?.UnlockBulkArea();
+        EnsureBoard()?.UnlockBulkArea();
     }
 
     public void ResetOrder() => Board?.ResetOrder();

@@ -190,6 +190,8 @@ public static class ShopFloorInstaller
             else Log.Warning($"[ShopFloorInstaller] The layout zone '{z.Name}' has the unknown tag '{z.Tag}'; it is left out.");
         }
 
+        BulkOrders.BulkOrderInstaller.Build(b);
+
         // Shoppers.
         var customers = FloorBuilder.Obj(root, "Customers", Vector3.Zero).AddComponent<CustomerManager>();
         customers.settings = data.Shoppers;
