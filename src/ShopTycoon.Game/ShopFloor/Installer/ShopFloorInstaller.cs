@@ -199,6 +199,7 @@ public static class ShopFloorInstaller
         customers.exitPos = layout.Exit;
         customers.timeToSpawn = data.Shoppers.FirstSpawnSeconds;
         scene.Customers = customers;
+        Repair.RepairInstaller.Build(b, scene.Pooler, data, layout.Exit);
 
         // Player.
         scene.Player = PlayerInstaller.Build(b, counter, trash, doorAnim);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
@@ -58,6 +59,25 @@ public sealed record RepairCounterSettings : IDesignerCatalogue
     /// <summary>Experience per upgrade bought.</summary>
     [InRange(0)]
     public int UpgradeXp { get; init; }
+
+    /// <summary>Where the desk stands, its turn and its solid size.</summary>
+    public Vector3 CounterPosition { get; init; }
+
+    public float CounterYaw { get; init; }
+
+    public Vector3 CounterSize { get; init; }
+
+    /// <summary>The queue places, the first at the desk.</summary>
+    public IReadOnlyList<Vector3> CustomerPositions { get; init; } = [];
+
+    /// <summary>Where an appliance lies on the desk (from the desk) and in a customer's hands (from the customer).</summary>
+    public Vector3 ProductOffset { get; init; }
+
+    public Vector3 ApplianceInHands { get; init; }
+
+    /// <summary>Pooled copies per repair-customer look.</summary>
+    [InRange(1)]
+    public int CustomersPerLook { get; init; }
 
     public RepairRowSettings Profit { get; init; } = new();
 
