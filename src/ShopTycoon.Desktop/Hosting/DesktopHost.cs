@@ -33,7 +33,7 @@ public sealed class DesktopHost
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        _frameTimes = options.FrameTimesPath != null ? new FrameTimeRecorder() : null;
+        _frameTimes = options.FrameTimesPath != null ? new FrameTimeRecorder(options.Frames ?? 0) : null;
     }
 
     /// <summary>Receives window input each frame; null: the runtime's input feed (see <see cref="InputBridge"/>).</summary>
@@ -186,18 +186,21 @@ public sealed class DesktopHost
             lastFrameStart = frameStart;
             var last = _options.Frames.HasValue && frame + 1 == _options.Frames.Value;
 
+            var updateAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             inputSink.Receive(input.Read());
             phase.Restart();
             runtime.Step(delta);
             audio.Update();
             var updateMs = phase.Elapsed.TotalMilliseconds;
+            var updateAllocated = GC.GetAllocatedBytesForCurrentThread() - updateAllocatedBefore;
 
             phase.Restart();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var shot = renderer.Draw(runtime, last && _options.ScreenshotPath != null);
             var drawMs = phase.Elapsed.TotalMilliseconds;
-            drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            _frameTimes?.Add(updateMs, drawMs, renderer.LastPassTimes);
+            var frameDrawAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            drawAllocated += frameDrawAllocated;
+            _frameTimes?.Add(updateMs, drawMs, renderer.LastPassTimes, updateAllocated, frameDrawAllocated);
             if (frame == 0) LogFirstFrame(renderer);
             if (shot.HasValue && !Screenshot.Save(shot.Value, _options.ScreenshotPath!)) exitCode = 1;
 

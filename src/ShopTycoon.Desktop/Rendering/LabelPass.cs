@@ -30,20 +30,27 @@ internal sealed class LabelPass
         _measurer = new RendererTextMeasurer(text);
     }
 
+    private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiRect> _hud = new();
+    private readonly List<PlacedWorldLabel> _placed = new();
+
     public int LastDrawCount { get; private set; }
 
     public void Draw(GameRuntime runtime, Camera3D camera, CameraPose pose, int width, int height)
     {
         var screen = new Vector2(width, height);
         var ui = runtime.Services.TryGet<UiSystem>();
-        IReadOnlyList<UiRect> hud = Array.Empty<UiRect>();
+        // Lists kept from frame to frame: drawing a steady frame allocates nothing.
+        var hud = _hud;
+        hud.Clear();
         if (ui != null)
         {
             ui.SetScreenSize(width, height);
-            hud = WorldLabelLayout.HudRects(ui.BuildDrawList(), _measurer);
+            WorldLabelLayout.HudRects(ui.BuildDrawList(_items), _measurer, hud);
+            _items.Clear();
         }
 
-        var placed = WorldLabelLayout.Build(runtime, ViewOf(runtime, pose), screen, hud, _measurer);
+        var placed = WorldLabelLayout.Build(runtime, ViewOf(runtime, pose), screen, hud, _measurer, _placed);
         var scale = WorldLabelLayout.UiScale(screen);
         foreach (var p in placed) DrawOne(p, scale);
         LastDrawCount = placed.Count;

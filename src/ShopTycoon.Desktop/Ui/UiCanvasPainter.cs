@@ -20,6 +20,8 @@ public sealed class UiCanvasPainter : IUiPainter
 
     private static readonly Color RadialShade = new(0, 0, 0, 120);
 
+    private readonly List<UiDrawItem> _items = new();
+
     /// <summary>Items drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -31,13 +33,16 @@ public sealed class UiCanvasPainter : IUiPainter
         var screen = new UiRect(0, 0, frame.ScreenSize.X, frame.ScreenSize.Y);
         var drawn = 0;
         var started = Stopwatch.GetTimestamp();
-        var items = ui.BuildDrawList();
+        var items = ui.BuildDrawList(_items);
         frame.BuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         foreach (var item in items)
         {
             DrawItem(frame, item, screen);
             drawn++;
         }
+
+        // Let go of the graphics: the list is kept only for its room.
+        _items.Clear();
 
         drawn += DrawParticleImages(frame);
         LastDrawCount = drawn;
@@ -68,7 +73,12 @@ public sealed class UiCanvasPainter : IUiPainter
     private static void DrawText(UiFrame frame, UiDrawItem item)
     {
         var font = (item.Source as ShopTycoon.Platform.UI.Text)?.FontKey;
-        foreach (var piece in item.TextPieces) frame.DrawText(piece.Text, piece.Position, piece.FontSize, piece.Color, piece.Bold, font);
+        var pieces = item.TextPieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            frame.DrawText(piece.Text, piece.Position, piece.FontSize, piece.Color, piece.Bold, font);
+        }
     }
 
     private static void DrawShape(UiFrame frame, UiDrawItem item)
@@ -157,8 +167,10 @@ public sealed class UiCanvasPainter : IUiPainter
                 if (component is not ParticleImageEffect effect || !effect.IsActiveAndEnabled || effect.Particles.Count == 0) continue;
                 var canvas = obj.GetComponentInParent<Canvas>();
                 var scale = canvas?.ScaleFactor ?? frame.Scale;
-                foreach (var p in effect.Particles)
+                var particles = effect.Particles;
+                for (var k = 0; k < particles.Count; k++)
                 {
+                    var p = particles[k];
                     if (p.Alpha <= 0f) continue;
                     var at = canvas != null ? canvas.CanvasToScreen(p.Position) : new Vector2(p.Position.X * scale, frame.ScreenSize.Y - p.Position.Y * scale);
                     var size = ParticleIconSize * p.Scale * scale;

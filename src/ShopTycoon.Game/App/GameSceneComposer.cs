@@ -10,6 +10,7 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
@@ -191,6 +192,7 @@ public static class GameSceneComposer
             Dress = context.Dresser.Dress,
         });
         new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
+        FreeFuelInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options

@@ -53,23 +53,27 @@ public sealed partial class SaveGameManager : Component
 
         Instance = this;
         GameObject.KeepAcrossLoads();
-        LoadAllRecords();
-        var profileLost = gameSaveData == null && ProfileLoad is DataFileOutcome.Damaged or DataFileOutcome.Unreadable;
-        CheckSaveGame();
-        if (profileLost && HasOtherProgress())
+        // Building, wiping and rewriting touch some records three times: each file is written once, at the end.
+        using (SaveStore.Batch())
         {
-            // The player's progress is in the other records: a lost profile must not wipe them as a new game would.
-            gameSaveData!.isTutorialDone = true;
-            Log.Warning("SaveGameManager: The profile could not be read; a new profile was made and every other record is kept.");
-            SaveGameData();
-        }
-        else if (gameSaveData is { isTutorialDone: false })
-        {
-            DeleteGameSaveFile();
+            LoadAllRecords();
+            var profileLost = gameSaveData == null && ProfileLoad is DataFileOutcome.Damaged or DataFileOutcome.Unreadable;
             CheckSaveGame();
-        }
+            if (profileLost && HasOtherProgress())
+            {
+                // The player's progress is in the other records: a lost profile must not wipe them as a new game would.
+                gameSaveData!.isTutorialDone = true;
+                Log.Warning("SaveGameManager: The profile could not be read; a new profile was made and every other record is kept.");
+                SaveGameData();
+            }
+            else if (gameSaveData is { isTutorialDone: false })
+            {
+                DeleteGameSaveFile();
+                CheckSaveGame();
+            }
 
-        SaveAllFiles();
+            SaveAllFiles();
+        }
     }
 
     protected override void OnDestroy()

@@ -18,6 +18,7 @@ public static class SaveStore
     private static readonly List<string> Order = new();
     private static GameRuntime? _runtime;
     private static long _openFrame = -1;
+    private static int _batchDepth;
 
     static SaveStore() => GameRuntime.RegisterStaticReset(Reset);
 
@@ -40,7 +41,7 @@ public static class SaveStore
     /// <summary>Saves <paramref name="record"/> under <paramref name="key"/>: at the end of the frame, or now outside one.</summary>
     public static void Save(string key, object? record, Type type)
     {
-        if (!InFrame)
+        if (!InFrame && _batchDepth == 0)
         {
             Flush();
             Serializer.WriteRecord(key, record, type);
@@ -49,6 +50,27 @@ public static class SaveStore
 
         if (!Pending.ContainsKey(key)) Order.Add(key);
         Pending[key] = (record, type);
+    }
+
+    /// <summary>
+    /// Saves made until the returned scope ends wait and are written once each at its end, as a frame's are: the
+    /// save manager's start, which builds, wipes and rewrites records outside any frame, writes each file once.
+    /// </summary>
+    public static BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope();
+    }
+
+    /// <summary>The end of a <see cref="Batch"/>: the outermost one writes what waited.</summary>
+    public readonly struct BatchScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (_batchDepth == 0) return;
+            _batchDepth--;
+            if (_batchDepth == 0 && !InFrame) Flush();
+        }
     }
 
     /// <summary>Writes every pending record now, in the order they were first changed.</summary>
@@ -110,5 +132,6 @@ public static class SaveStore
         Order.Clear();
         _runtime = null;
         _openFrame = -1;
+        _batchDepth = 0;
     }
 }

@@ -36,6 +36,8 @@ public static class Serializer
     private static byte[]? _encryptionKey;
     private static byte[]? _iv;
     private static IDataDirectory? _store;
+    private static readonly object CipherGate = new();
+    private static Aes? _aes;
 
     static Serializer() => GameRuntime.RegisterStaticReset(Reset);
 
@@ -52,6 +54,7 @@ public static class Serializer
         var vector = Encoding.UTF8.GetBytes(iv ?? string.Empty);
         if (key.Length != 16) throw new ArgumentException("The save encryption key must be 16 bytes of UTF-8.", nameof(encryptionKey));
         if (vector.Length != 16) throw new ArgumentException("The save IV must be 16 bytes of UTF-8.", nameof(iv));
+        DropCipher();
         _encryptionKey = key;
         _iv = vector;
         _store = fileStore ?? throw new ArgumentNullException(nameof(fileStore));
@@ -151,26 +154,35 @@ public static class Serializer
     /// <summary>The Base64 text of the AES-128-CBC/PKCS#7 ciphertext of the UTF-8 bytes of <paramref name="plainText"/>.</summary>
     public static string Encrypt(string plainText)
     {
-        using var aes = CreateCipher();
         var plain = Utf8NoBom.GetBytes(plainText ?? string.Empty);
-        return Convert.ToBase64String(aes.EncryptCbc(plain, aes.IV, PaddingMode.PKCS7));
+        lock (CipherGate) return Convert.ToBase64String(Cipher().EncryptCbc(plain, _iv!, PaddingMode.PKCS7));
     }
 
     /// <summary>The inverse of <see cref="Encrypt"/>; throws on text that is not Base64 or not a ciphertext under the configured key.</summary>
     public static string Decrypt(string cipherText)
     {
-        using var aes = CreateCipher();
         var cipher = Convert.FromBase64String(cipherText ?? string.Empty);
-        return Utf8NoBom.GetString(aes.DecryptCbc(cipher, aes.IV, PaddingMode.PKCS7));
+        lock (CipherGate) return Utf8NoBom.GetString(Cipher().DecryptCbc(cipher, _iv!, PaddingMode.PKCS7));
     }
 
-    private static Aes CreateCipher()
+    /// <summary>The configured key's cipher, made once per configuration (its one-shot calls take the IV each time).</summary>
+    private static Aes Cipher()
     {
         if (_encryptionKey == null || _iv == null) throw new InvalidOperationException("The serializer is not configured.");
+        if (_aes != null) return _aes;
         var aes = Aes.Create();
         aes.Key = _encryptionKey;
-        aes.IV = _iv;
+        _aes = aes;
         return aes;
+    }
+
+    private static void DropCipher()
+    {
+        lock (CipherGate)
+        {
+            _aes?.Dispose();
+            _aes = null;
+        }
     }
 
     private static bool Write(string key, object? record, Type type, bool logFileName, bool toEncrypt)
@@ -250,6 +262,7 @@ public static class Serializer
 
     private static void Reset()
     {
+        DropCipher();
         Unreadable.Clear();
         _encryptionKey = null;
         _iv = null;

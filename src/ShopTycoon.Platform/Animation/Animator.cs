@@ -121,14 +121,18 @@ public sealed class Animator : Component
         if (_state == null || _graph == null) return;
         var dt = UseUnscaledTime ? unscaledDelta : delta;
         StateTime += dt * Speed * _state.Speed;
-        foreach (var transition in _graph.Transitions)
+        // By index: these lists are read every frame by every animator, and an interface foreach allocates.
+        var transitions = _graph.Transitions;
+        for (var t = 0; t < transitions.Count; t++)
         {
+            var transition = transitions[t];
             if (transition.From == null ? transition.To == _state.Name : transition.From != _state.Name) continue;
             if (transition.ExitTime is { } exit && NormalizedTime < exit) continue;
             if (!Holds(transition)) continue;
-            foreach (var condition in transition.Conditions)
+            var conditions = transition.Conditions;
+            for (var i = 0; i < conditions.Count; i++)
             {
-                if (condition.Mode == ConditionMode.Triggered) ResetTrigger(condition.Parameter);
+                if (conditions[i].Mode == ConditionMode.Triggered) ResetTrigger(conditions[i].Parameter);
             }
 
             Enter(_graph.States[transition.To], 0f);
@@ -138,8 +142,10 @@ public sealed class Animator : Component
 
     private bool Holds(AnimatorTransition transition)
     {
-        foreach (var c in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             _parameters.TryGetValue(c.Parameter, out var p);
             var v = p.Value;
             var ok = c.Mode switch

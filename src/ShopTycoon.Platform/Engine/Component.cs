@@ -31,6 +31,15 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Waiting in the runtime's start queue.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>Registration number: starts and per-frame hooks run in this order.</summary>
+    internal long CreationOrder { get; set; }
+
+    /// <summary>The trigger hooks this class overrides; trigger events skip the others.</summary>
+    internal TriggerHooks TriggerHooks { get; set; }
+
     internal bool OnEnableRan { get; private set; }
 
     /// <summary>True when the component exists, is enabled and its object is active in the hierarchy.</summary>
@@ -185,6 +194,7 @@ public abstract class Component
     {
         if (!IsAlive || OnEnableRan) return;
         OnEnableRan = true;
+        if (!Started) Runtime.QueueStart(this);
         Guard(OnEnable, nameof(OnEnable));
     }
 
@@ -261,27 +271,45 @@ public abstract class Component
     }
 }
 
-/// <summary>Which per-frame hooks a component class overrides, found once per class.</summary>
+/// <summary>Trigger hooks a component class overrides.</summary>
+[Flags]
+internal enum TriggerHooks
+{
+    None = 0,
+    Enter = 1,
+    Stay = 2,
+    Exit = 4,
+}
+
+/// <summary>Which per-frame and trigger hooks a component class overrides, found once per class.</summary>
 internal static class HookTable
 {
-    private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> Cache = new();
+    private static readonly Dictionary<Type, Hooks> Cache = new();
     private static readonly object Gate = new();
+    private static readonly Type[] ColliderArgument = [typeof(Collider)];
 
-    public static (bool Update, bool Fixed, bool Late) For(Type type)
+    internal readonly record struct Hooks(bool Update, bool Fixed, bool Late, TriggerHooks Triggers);
+
+    public static Hooks For(Type type)
     {
         lock (Gate)
         {
             if (Cache.TryGetValue(type, out var hooks)) return hooks;
-            hooks = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.FixedUpdate)),
-                Overrides(type, nameof(Component.LateUpdate)));
+            var triggers = TriggerHooks.None;
+            if (Overrides(type, nameof(Component.OnTriggerEnter), ColliderArgument)) triggers |= TriggerHooks.Enter;
+            if (Overrides(type, nameof(Component.OnTriggerStay), ColliderArgument)) triggers |= TriggerHooks.Stay;
+            if (Overrides(type, nameof(Component.OnTriggerExit), ColliderArgument)) triggers |= TriggerHooks.Exit;
+            hooks = new Hooks(Overrides(type, nameof(Component.Update), Type.EmptyTypes),
+                Overrides(type, nameof(Component.FixedUpdate), Type.EmptyTypes),
+                Overrides(type, nameof(Component.LateUpdate), Type.EmptyTypes), triggers);
             Cache[type] = hooks;
             return hooks;
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

@@ -10,6 +10,8 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
+    private static int s_layerChanges;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running."), name, parent)
@@ -42,7 +44,20 @@ public sealed class GameObject
     /// <summary>Tag used by trigger zones and pools ("Player", "Untagged" ...).</summary>
     public string Tag { get; set; } = "Untagged";
 
-    public int Layer { get; set; }
+    /// <summary>Collision layer (0 to 31): the physics world's layer matrix says which layers meet.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Interlocked.Increment(ref s_layerChanges);
+        }
+    }
+
+    /// <summary>Counts layer changes of every object, so that the physics world notices one.</summary>
+    internal static int LayerChanges => Volatile.Read(ref s_layerChanges);
 
     public Transform Transform { get; }
 
@@ -60,7 +75,7 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>True when the object is non-null and alive: the check to use instead of a null test.</summary>
     public static bool Exists(GameObject? obj) => obj != null && obj.IsAlive;
@@ -102,14 +117,11 @@ public sealed class GameObject
         return component != null;
     }
 
-    public IEnumerable<T> GetComponents<T>() where T : class
-    {
-        // By index and without a copy: called per element per frame; a component added meanwhile is seen too.
-        for (var i = 0; i < _components.Count; i++)
-        {
-            if (_components[i] is T t && !_components[i].TornDown) yield return t;
-        }
-    }
+    /// <summary>
+    /// The live components of type T, by index and without a copy (a component added meanwhile is seen too);
+    /// foreach over it allocates nothing.
+    /// </summary>
+    public ComponentsOf<T> GetComponents<T>() where T : class => new(_components);
 
     /// <summary>The first component of type T on this object or a descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -205,6 +217,9 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>Appends the components (a snapshot for hooks that may change them) without allocating.</summary>
+    internal void CopyComponentsTo(List<Component> into) => into.AddRange(_components);
+
     private void AttachComponent(Component component)
     {
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
@@ -227,12 +242,14 @@ public sealed class GameObject
     /// </summary>
     private void RefreshHierarchyActivity()
     {
-        var changed = new List<GameObject>();
+        var changed = Runtime.RentObjectList();
         CollectActivityChanges(changed);
         foreach (var obj in changed)
         {
             if (obj.IsAlive) obj.RunActivityHooks();
         }
+
+        Runtime.ReturnObjectList(changed);
     }
 
     private void CollectActivityChanges(List<GameObject> changed)
@@ -249,9 +266,12 @@ public sealed class GameObject
 
     private void RunActivityHooks()
     {
+        // A snapshot: hooks may add or remove components of this object.
+        var components = Runtime.RentComponentList();
+        components.AddRange(_components);
         if (_activeInHierarchy)
         {
-            foreach (var c in _components.ToArray())
+            foreach (var c in components)
             {
                 if (!c.IsAlive) continue;
                 c.RunAwake();
@@ -260,7 +280,7 @@ public sealed class GameObject
         }
         else
         {
-            foreach (var c in _components.ToArray())
+            foreach (var c in components)
             {
                 if (!c.IsAlive) continue;
                 if (c.Enabled) c.RunDisable();
@@ -268,6 +288,8 @@ public sealed class GameObject
 
             Runtime.StopRoutinesOf(this);
         }
+
+        Runtime.ReturnComponentList(components);
     }
 
     private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class

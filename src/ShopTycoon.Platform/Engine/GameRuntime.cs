@@ -53,12 +53,14 @@ public sealed class GameRuntime : IDisposable
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly Dictionary<FramePhase, List<Action<GameRuntime>>> _hooks = new();
     private double _fixedAccumulator;
     private long _nextId;
+    private long _nextComponentOrder;
     private bool _disposed;
 
     public GameRuntime(IWallClock? clock = null, IRandomSource? random = null)
@@ -238,7 +240,7 @@ public sealed class GameRuntime : IDisposable
         foreach (var obj in _objects)
         {
             if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-            result.AddRange(obj.GetComponents<T>());
+            foreach (var c in obj.GetComponents<T>()) result.Add(c);
         }
 
         return result;
@@ -269,6 +271,26 @@ public sealed class GameRuntime : IDisposable
 
     internal long NextObjectId() => ++_nextId;
 
+    // Scratch lists for snapshots taken while hooks run (hooks may nest, so a stack of them).
+    private readonly Stack<List<GameObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    internal List<GameObject> RentObjectList() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>();
+
+    internal void ReturnObjectList(List<GameObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
+    internal List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    internal void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
+
     internal void Register(GameObject obj) => _objects.Add(obj);
 
     internal void RegisterComponent(Component c)
@@ -277,15 +299,22 @@ public sealed class GameRuntime : IDisposable
         if (hooks.Update) _updaters.Add(c);
         if (hooks.Fixed) _fixedUpdaters.Add(c);
         if (hooks.Late) _lateUpdaters.Add(c);
-        _unstarted.Add(c);
+        c.CreationOrder = ++_nextComponentOrder;
+        c.TriggerHooks = hooks.Triggers;
     }
 
-    internal void RequestDestroy(GameObject obj)
+    /// <summary>
+    /// A component that has not started became active and enabled: its Start runs at the next frame's start pass.
+    /// Components that never become active are never looked at.
+    /// </summary>
+    internal void QueueStart(Component c)
     {
-        var marked = new List<GameObject>();
-        obj.MarkDestroyedRecursive(marked);
-        _destroyQueue.AddRange(marked);
+        if (c.StartQueued || c.Started) return;
+        c.StartQueued = true;
+        _pendingStarts.Add(c);
     }
+
+    internal void RequestDestroy(GameObject obj) => obj.MarkDestroyedRecursive(_destroyQueue);
 
     internal void RequestDestroy(Component c)
     {
@@ -306,21 +335,23 @@ public sealed class GameRuntime : IDisposable
         ProcessDestroyQueue();
     }
 
+    /// <summary>
+    /// Starts the components queued since the last pass that are still active and enabled, in creation order; ones
+    /// switched off meanwhile wait for their next enable. Components queued by these starts run next frame.
+    /// </summary>
     private void RunStarts()
     {
-        if (_unstarted.Count == 0) return;
-        var count = _unstarted.Count;
-        var keep = new List<Component>();
-        for (var i = 0; i < count; i++)
+        if (_pendingStarts.Count == 0) return;
+        _startBatch.AddRange(_pendingStarts);
+        _pendingStarts.Clear();
+        if (_startBatch.Count > 1) _startBatch.Sort(static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
+        foreach (var c in _startBatch)
         {
-            var c = _unstarted[i];
-            if (!c.IsAlive) continue;
+            c.StartQueued = false;
             if (c.IsActiveAndEnabled) c.RunStart();
-            else keep.Add(c);
         }
 
-        _unstarted.RemoveRange(0, count);
-        _unstarted.InsertRange(0, keep);
+        _startBatch.Clear();
     }
 
     private static void RunList(List<Component> list, Action<Component> call, string hookName)
@@ -383,6 +414,6 @@ public sealed class GameRuntime : IDisposable
         _updaters.RemoveAll(c => !c.IsAlive);
         _fixedUpdaters.RemoveAll(c => !c.IsAlive);
         _lateUpdaters.RemoveAll(c => !c.IsAlive);
-        _unstarted.RemoveAll(c => !c.IsAlive);
+        _pendingStarts.RemoveAll(static c => !c.IsAlive);
     }
 }

@@ -28,8 +28,16 @@ public sealed class InvocationScheduler
         }
     }
 
-    internal bool IsPending(Component owner, string? name) =>
-        _entries.Any(e => !e.Cancelled && e.Owner == owner && (name == null || e.Name == name));
+    internal bool IsPending(Component owner, string? name)
+    {
+        // A loop, not a query: games ask this every frame.
+        foreach (var e in _entries)
+        {
+            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
+        }
+
+        return false;
+    }
 
     internal void Tick()
     {
@@ -56,7 +64,7 @@ public sealed class InvocationScheduler
                 e.Cancelled = true;
             }
 
-            e.Owner.Guard(e.Action, "invoke " + e.Name);
+            e.Owner.Guard(e.Action, e.HookName);
         }
 
         _entries.RemoveAll(e => e.Cancelled);
@@ -69,6 +77,7 @@ public sealed class InvocationScheduler
             Owner = owner;
             Action = action;
             Name = name;
+            HookName = "invoke " + name;
             Due = due;
             Rate = rate;
             RealTime = realTime;
@@ -79,6 +88,9 @@ public sealed class InvocationScheduler
         public Action Action { get; }
 
         public string Name { get; }
+
+        /// <summary>How a failure of the call is logged.</summary>
+        public string HookName { get; }
 
         public double Due { get; set; }
 

@@ -40,6 +40,35 @@ public sealed class WaitForEndOfFrame
     public static readonly WaitForEndOfFrame Instance = new();
 }
 
+/// <summary>
+/// The body of a routine and the nested routines it yields, innermost on top. Most routines never nest, so the stack
+/// beyond the body is made only when one does: starting a routine costs no more than the routine object.
+/// </summary>
+internal struct RoutineFrames
+{
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
+
+    public readonly int Count => (_body == null ? 0 : 1) + (_nested?.Count ?? 0);
+
+    public void Push(IEnumerator frame)
+    {
+        if (_body == null) _body = frame;
+        else (_nested ??= new Stack<IEnumerator>()).Push(frame);
+    }
+
+    public readonly IEnumerator Peek() =>
+        _nested is { Count: > 0 } ? _nested.Peek() : _body ?? throw new InvalidOperationException("The routine has no frames.");
+
+    public IEnumerator Pop()
+    {
+        if (_nested is { Count: > 0 }) return _nested.Pop();
+        var body = _body ?? throw new InvalidOperationException("The routine has no frames.");
+        _body = null;
+        return body;
+    }
+}
+
 /// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
 public sealed class Routine
 {
@@ -53,7 +82,8 @@ public sealed class Routine
 
     public bool IsRunning { get; internal set; } = true;
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>The body, then the nested routines it waits on (a field: the frames are a mutable struct).</summary>
+    internal RoutineFrames Stack;
 
     internal double WaitUntilGameTime { get; set; } = double.NegativeInfinity;
 

@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static long s_changeClock;
+    private long _changeStamp = Interlocked.Increment(ref s_changeClock);
 
     internal Transform(GameObject owner)
     {
@@ -22,26 +24,38 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     public int ChildCount => _children.Count;
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local-to-world matrix (scale, then rotation, then translation, then the parent's).</summary>
@@ -62,12 +76,12 @@ public sealed class Transform
         {
             if (Parent == null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
 
             Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
-            _localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -114,6 +128,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
         if (keepWorldPosition)
         {
             Position = worldPosition;
@@ -164,7 +179,24 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touch();
     }
+
+    /// <summary>A moment on the clock of pose changes: a world pose read now stays valid until <see cref="ChangedSince"/>.</summary>
+    internal static long ChangeClock => Interlocked.Read(ref s_changeClock);
+
+    /// <summary>True when this transform or an ancestor changed its local pose or parent after <paramref name="moment"/>.</summary>
+    internal bool ChangedSince(long moment)
+    {
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (t._changeStamp > moment) return true;
+        }
+
+        return false;
+    }
+
+    private void Touch() => _changeStamp = Interlocked.Increment(ref s_changeClock);
 
     /// <summary>A rotation whose forward (+z) axis points along <paramref name="forward"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)

@@ -63,18 +63,24 @@ public sealed class InputFeed
         lock (_gate) _axes[name] = v;
     }
 
-    internal KeyValuePair<string, float>[] Axes()
+    /// <summary>Moves the queued events into <paramref name="into"/> (cleared first; a list the caller reuses).</summary>
+    internal void Drain(List<FeedEvent> into)
     {
-        lock (_gate) return _axes.ToArray();
-    }
-
-    internal List<FeedEvent> Drain()
-    {
+        into.Clear();
         lock (_gate)
         {
-            var list = new List<FeedEvent>(_events);
+            into.AddRange(_events);
             _events.Clear();
-            return list;
+        }
+    }
+
+    /// <summary>Copies the axes into <paramref name="into"/>, which is cleared first.</summary>
+    internal void CopyAxes(Dictionary<string, float> into)
+    {
+        into.Clear();
+        lock (_gate)
+        {
+            foreach (var kv in _axes) into[kv.Key] = kv.Value;
         }
     }
 

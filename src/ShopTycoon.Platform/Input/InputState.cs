@@ -19,6 +19,8 @@ public sealed class InputState
 
     private readonly List<TouchRecord> _touches = new();
     private readonly List<Touch> _frameTouches = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<FeedEvent> _drained = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
@@ -128,9 +130,10 @@ public sealed class InputState
         Array.Clear(_buttonsUp);
         var previousMouse = MousePosition;
         WheelDelta = 0f;
-        var typed = new System.Text.StringBuilder();
-
-        var events = Feed.Drain();
+        // Scratch kept from frame to frame: this runs every frame.
+        var typed = _typed.Clear();
+        var events = _drained;
+        Feed.Drain(events);
         for (var i = 0; i < events.Count; i++)
         {
             if (!Apply(events[i], typed))
@@ -142,8 +145,7 @@ public sealed class InputState
 
         TypedText = typed.ToString();
         MouseDelta = MousePosition - previousMouse;
-        _axes.Clear();
-        foreach (var (name, value) in Feed.Axes()) _axes[name] = value;
+        Feed.CopyAxes(_axes);
         BuildFrameTouches();
         UpdatePinch();
     }
@@ -257,8 +259,18 @@ public sealed class InputState
 
     private void UpdatePinch()
     {
-        var live = _frameTouches.Where(t => !t.IsFinished).ToList();
-        if (live.Count != 2)
+        // Without a query: this runs every frame.
+        var live = 0;
+        Vector2 first = default, second = default;
+        foreach (var t in _frameTouches)
+        {
+            if (t.IsFinished) continue;
+            if (live == 0) first = t.Position;
+            else if (live == 1) second = t.Position;
+            live++;
+        }
+
+        if (live != 2)
         {
             IsPinching = false;
             PinchDelta = 0f;
@@ -266,7 +278,7 @@ public sealed class InputState
             return;
         }
 
-        var d = Vector2.Distance(live[0].Position, live[1].Position);
+        var d = Vector2.Distance(first, second);
         PinchDelta = _lastPinchDistance.HasValue ? d - _lastPinchDistance.Value : 0f;
         _lastPinchDistance = d;
         IsPinching = true;

@@ -52,7 +52,7 @@ public sealed class CharacterController : CapsuleCollider
         if (!IsAlive) return contacts;
         var t = Transform;
         var start = t.Position;
-        var shape = GetWorldShape();
+        var shape = Shape;
         var radius = MathF.Max(shape.Radius, 1e-3f);
         var footOffset = MathF.Min(shape.A.Y, shape.B.Y) - radius - start.Y;
         var headOffset = MathF.Max(shape.A.Y, shape.B.Y) + radius - start.Y;

@@ -11,18 +11,46 @@ namespace ShopTycoon.Platform.Physics;
 public abstract class Collider : Component
 {
     private PhysicsWorld? _world;
+    private bool _isTrigger;
+    private bool _isStatic = true;
+    private Vector3 _center;
+    private WorldShape _shape;
+    private long _shapeMoment = -1;
 
     /// <summary>A trigger overlaps without blocking and raises the trigger events.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            _world?.StaticsChanged();
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set => SetShape(ref _center, value);
+    }
 
     /// <summary>
-    /// A collider that stays where it was placed (walls, shelves, counters). Navigation floors take their obstacles
-    /// from static, non-trigger colliders only; moving characters clear this flag.
+    /// A collider that stays where it was placed (walls, shelves, counters). Static colliders are kept in the world's
+    /// grid, which moving colliders query; one that does move is found at its new place all the same. Navigation
+    /// floors take their obstacles from static, non-trigger colliders only; moving characters clear this flag.
     /// </summary>
-    public bool IsStatic { get; set; } = true;
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            _isStatic = value;
+            _world?.StaticsChanged();
+        }
+    }
 
     /// <summary>The layer of the object, for layer-masked queries.</summary>
     public int Layer => GameObject.Layer;
@@ -34,14 +62,50 @@ public abstract class Collider : Component
     public bool IsLive => IsActiveAndEnabled;
 
     /// <summary>The world-space box that holds the shape.</summary>
-    public Bounds3 WorldBounds => GetWorldShape().Bounds;
+    public Bounds3 WorldBounds => Shape.Bounds;
 
     /// <summary>True when the shape overlaps <paramref name="other"/>'s.</summary>
-    public bool Overlaps(Collider other)
+    public bool Overlaps(Collider other) => Intersections.Overlap(Shape, other.Shape);
+
+    /// <summary>The shape in world space now: worked out again only after the transform chain or the shape changed.</summary>
+    internal WorldShape Shape
     {
-        var a = GetWorldShape();
-        var b = other.GetWorldShape();
-        return Intersections.Overlap(a, b);
+        get
+        {
+            if (_shapeMoment >= 0 && !Transform.ChangedSince(_shapeMoment)) return _shape;
+            var moment = Transform.ChangeClock;
+            _shape = GetWorldShape();
+            _shapeMoment = moment;
+            return _shape;
+        }
+    }
+
+    // ----- the world's bookkeeping -----
+
+    /// <summary>Cells of the static grid this collider is filed under, while it is in the grid.</summary>
+    internal bool InGrid;
+
+    internal int CellMinX;
+    internal int CellMinZ;
+    internal int CellMaxX;
+    internal int CellMaxZ;
+
+    /// <summary>Too large for cells: checked by every grid query.</summary>
+    internal bool Oversized;
+
+    /// <summary>Moment of the shape the grid filed.</summary>
+    internal long FiledMoment = -1;
+
+    /// <summary>The last grid query that met this collider, so that one met in several cells counts once.</summary>
+    internal int QueryMark;
+
+    /// <summary>Sets a size, radius, height or axis of the shape (the cached shape is then stale).</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        _shapeMoment = -1;
+        FiledMoment = -1;
+        _world?.StaticsChanged();
     }
 
     /// <summary>Casts a ray against this collider alone; a ray that starts inside the shape does not hit it.</summary>
@@ -50,7 +114,7 @@ public abstract class Collider : Component
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
-        var shape = GetWorldShape();
+        var shape = Shape;
         if (!Intersections.Ray(shape, origin, dir, maxDistance, out var distance, out var normal)) return false;
         hit = new RaycastHit(origin + dir * distance, normal, distance, this);
         return true;
@@ -81,7 +145,13 @@ public abstract class Collider : Component
 /// <summary>A box of <see cref="Size"/> (local units, scaled by the object's scale).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set => SetShape(ref _size, value);
+    }
 
     internal override WorldShape GetWorldShape()
     {
@@ -95,7 +165,13 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere of <see cref="Radius"/>, scaled by the largest scale component of the object.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set => SetShape(ref _radius, value);
+    }
 
     internal override WorldShape GetWorldShape()
     {
@@ -120,11 +196,27 @@ public enum CapsuleAxis
 /// </summary>
 public class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private CapsuleAxis _axis = CapsuleAxis.Y;
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set => SetShape(ref _radius, value);
+    }
 
-    public CapsuleAxis Axis { get; set; } = CapsuleAxis.Y;
+    public float Height
+    {
+        get => _height;
+        set => SetShape(ref _height, value);
+    }
+
+    public CapsuleAxis Axis
+    {
+        get => _axis;
+        set => SetShape(ref _axis, value);
+    }
 
     internal override WorldShape GetWorldShape()
     {

@@ -8,7 +8,9 @@ namespace ShopTycoon.Platform.Physics;
 /// runtime, reached through <c>runtime.Services.Get&lt;PhysicsWorld&gt;()</c>; colliders install it on demand.
 /// <para>
 /// Trigger events are worked out once a frame in <see cref="FramePhase.Triggers"/>: every pair of live colliders on
-/// different objects, at least one a trigger, whose shapes overlap. A pair new this frame raises OnTriggerEnter, a
+/// different objects, at least one a trigger, on layers that meet (<see cref="IgnoreLayerCollision"/>), whose shapes
+/// overlap. Static colliders are filed in a grid over the floor (x and z) that moving colliders query; the pairs among
+/// static colliders are kept until one of them moves, changes or leaves. A pair new this frame raises OnTriggerEnter, a
 /// pair seen before OnTriggerStay, and a pair that ended (moved apart, an object deactivated or destroyed, a collider
 /// disabled) OnTriggerExit; exits are delivered first. Each event goes to every live component of both objects, each
 /// side hearing the other side's collider.
@@ -24,8 +26,16 @@ public sealed class PhysicsWorld
     private readonly Dictionary<(long, long), (Collider A, Collider B)> _previous = new();
     private Dictionary<(long, long), (Collider A, Collider B)> _current = new();
     private Dictionary<(long, long), (Collider A, Collider B)> _spare = new();
+    private readonly Dictionary<(long, long), (Collider A, Collider B)> _staticPairs = new();
     private readonly List<Entry> _sweep = new();
     private readonly List<(long, long)> _keys = new();
+    private readonly List<Collider> _dynamic = new();
+    private readonly List<Collider> _candidates = new();
+    private readonly List<Component> _listeners = new();
+    private readonly int[] _ignoredLayers = new int[32];
+    private readonly StaticGrid _grid = new();
+    private bool _staticPairsValid;
+    private int _layerChangesSeen = -1;
     private long _nextColliderId;
     private long _next2DOrder;
 
@@ -56,6 +66,35 @@ public sealed class PhysicsWorld
         return world;
     }
 
+    // ----- layers -----
+
+    /// <summary>
+    /// Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> (0 to 31) never meet, or meet again:
+    /// no trigger events between them and no blocking of a character controller. Ray casts keep their own masks.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "Layers are 0 to 31.");
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "Layers are 0 to 31.");
+        if (ignore)
+        {
+            _ignoredLayers[a] |= 1 << b;
+            _ignoredLayers[b] |= 1 << a;
+        }
+        else
+        {
+            _ignoredLayers[a] &= ~(1 << b);
+            _ignoredLayers[b] &= ~(1 << a);
+        }
+
+        StaticsChanged();
+    }
+
+    /// <summary>True when colliders on the two layers never meet.</summary>
+    public bool IsLayerCollisionIgnored(int a, int b) => (_ignoredLayers[a & 31] & (1 << (b & 31))) != 0;
+
+    private bool LayersMeet(Collider a, Collider b) => !IsLayerCollisionIgnored(a.GameObject.Layer, b.GameObject.Layer);
+
     // ----- ray casts -----
 
     /// <summary>
@@ -74,7 +113,7 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             if (!Accepts(c, layerMask, tag, includeTriggers)) continue;
-            var shape = c.GetWorldShape();
+            var shape = c.Shape;
             if (!Intersections.RayBounds(shape.Bounds, origin, dir, MathF.Min(maxDistance, best))) continue;
             if (!Intersections.Ray(shape, origin, dir, maxDistance, out var distance, out var normal) || distance >= best) continue;
             best = distance;
@@ -94,7 +133,7 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             if (!Accepts(c, layerMask, tag, includeTriggers)) continue;
-            var shape = c.GetWorldShape();
+            var shape = c.Shape;
             if (!Intersections.RayBounds(shape.Bounds, origin, dir, maxDistance)) continue;
             if (Intersections.Ray(shape, origin, dir, maxDistance, out var distance, out var normal))
             {
@@ -146,9 +185,18 @@ public sealed class PhysicsWorld
     {
         if (c.ColliderId == 0) c.ColliderId = ++_nextColliderId;
         if (!_colliders.Contains(c)) _colliders.Add(c);
+        _staticPairsValid = false;
     }
 
-    internal void Unregister(Collider c) => _colliders.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        _colliders.Remove(c);
+        if (c.InGrid) _grid.Remove(c);
+        _staticPairsValid = false;
+    }
+
+    /// <summary>Something the pairs among static colliders depend on changed (a flag, a shape, the layer matrix).</summary>
+    internal void StaticsChanged() => _staticPairsValid = false;
 
     internal void Register(Collider2D c)
     {
@@ -158,14 +206,60 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider2D c) => _colliders2D.Remove(c);
 
-    /// <summary>Non-trigger colliders other than character controllers whose bounds touch <paramref name="area"/>.</summary>
+    /// <summary>
+    /// Non-trigger colliders other than character controllers, on layers that meet <paramref name="self"/>'s, whose
+    /// bounds touch <paramref name="area"/>, in registration order: static ones from the grid, moving ones by a scan.
+    /// </summary>
     internal void CollectSolids(in Bounds3 area, Collider self, List<(Collider Collider, WorldShape Shape)> into)
     {
+        RefreshStatics();
+        _grid.Query(area, _candidates);
+        foreach (var c in _candidates) AddSolid(c, area, self, into);
+        foreach (var c in _dynamic) AddSolid(c, area, self, into);
+        if (into.Count > 1) into.Sort(static (a, b) => a.Collider.ColliderId.CompareTo(b.Collider.ColliderId));
+    }
+
+    private void AddSolid(Collider c, in Bounds3 area, Collider self, List<(Collider Collider, WorldShape Shape)> into)
+    {
+        if (c == self || c.IsTrigger || c is CharacterController || !c.IsActiveAndEnabled || !LayersMeet(self, c)) return;
+        var shape = c.Shape;
+        if (shape.Bounds.Overlaps(area)) into.Add((c, shape));
+    }
+
+    /// <summary>
+    /// Brings the grid up to date: live static colliders filed where their shapes are now, the rest taken out; the
+    /// live moving colliders listed in <see cref="_dynamic"/>.
+    /// </summary>
+    private void RefreshStatics()
+    {
+        var layerChanges = GameObject.LayerChanges;
+        if (layerChanges != _layerChangesSeen)
+        {
+            _layerChangesSeen = layerChanges;
+            _staticPairsValid = false;
+        }
+
+        _dynamic.Clear();
         foreach (var c in _colliders)
         {
-            if (c == self || c.IsTrigger || c is CharacterController || !c.IsActiveAndEnabled) continue;
-            var shape = c.GetWorldShape();
-            if (shape.Bounds.Overlaps(area)) into.Add((c, shape));
+            var live = c.IsActiveAndEnabled;
+            if (!live || !c.IsStatic)
+            {
+                if (c.InGrid)
+                {
+                    _grid.Remove(c);
+                    _staticPairsValid = false;
+                }
+
+                if (live) _dynamic.Add(c);
+                continue;
+            }
+
+            if (c.InGrid && c.FiledMoment >= 0 && !c.Transform.ChangedSince(c.FiledMoment)) continue;
+            var moment = Transform.ChangeClock;
+            _grid.File(c, c.Shape.Bounds);
+            c.FiledMoment = moment;
+            _staticPairsValid = false;
         }
     }
 
@@ -192,21 +286,25 @@ public sealed class PhysicsWorld
         foreach (var kv in _current) _previous[kv.Key] = kv.Value;
     }
 
-    /// <summary>Sort-and-sweep along x, then the exact shape test for pairs that involve a trigger.</summary>
+    /// <summary>
+    /// The pairs among static colliders (kept from earlier frames while none of them changed), then sort-and-sweep
+    /// along x among the moving colliders, and each moving collider against the static grid around it.
+    /// </summary>
     private void FindOverlappingPairs()
     {
         (_current, _spare) = (_spare, _current);
         _current.Clear();
-        _sweep.Clear();
-        var anyTrigger = false;
-        foreach (var c in _colliders)
+        RefreshStatics();
+        if (!_staticPairsValid)
         {
-            if (!c.IsActiveAndEnabled) continue;
-            _sweep.Add(new Entry(c, c.GetWorldShape()));
-            anyTrigger |= c.IsTrigger;
+            FindStaticPairs();
+            _staticPairsValid = true;
         }
 
-        if (!anyTrigger) return;
+        foreach (var kv in _staticPairs) _current[kv.Key] = kv.Value;
+
+        _sweep.Clear();
+        foreach (var c in _dynamic) _sweep.Add(new Entry(c, c.Shape));
         _sweep.Sort(static (a, b) => a.Shape.Bounds.Min.X.CompareTo(b.Shape.Bounds.Min.X));
         for (var i = 0; i < _sweep.Count; i++)
         {
@@ -216,13 +314,43 @@ public sealed class PhysicsWorld
             {
                 var b = _sweep[j];
                 if (b.Shape.Bounds.Min.X > maxX) break;
-                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
-                if (a.Collider.GameObject == b.Collider.GameObject) continue;
-                if (!Intersections.Overlap(a.Shape, b.Shape)) continue;
-                var (first, second) = a.Collider.ColliderId < b.Collider.ColliderId ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
-                _current[(first.ColliderId, second.ColliderId)] = (first, second);
+                TryPair(a.Collider, a.Shape, b.Collider, b.Shape, _current);
+            }
+
+            _grid.Query(a.Shape.Bounds, _candidates);
+            foreach (var s in _candidates)
+            {
+                if (s.IsActiveAndEnabled) TryPair(a.Collider, a.Shape, s, s.Shape, _current);
             }
         }
+    }
+
+    /// <summary>Every overlapping pair of live static colliders, at least one a trigger, found through the grid.</summary>
+    private void FindStaticPairs()
+    {
+        _staticPairs.Clear();
+        foreach (var a in _grid.Filed)
+        {
+            if (!a.IsTrigger) continue;
+            var shape = a.Shape;
+            _grid.Query(shape.Bounds, _candidates);
+            foreach (var b in _candidates)
+            {
+                // Two triggers meet twice: take the pair once.
+                if (b == a || (b.IsTrigger && b.ColliderId < a.ColliderId)) continue;
+                TryPair(a, shape, b, b.Shape, _staticPairs);
+            }
+        }
+    }
+
+    private void TryPair(Collider a, in WorldShape sa, Collider b, in WorldShape sb,
+        Dictionary<(long, long), (Collider A, Collider B)> into)
+    {
+        if (!a.IsTrigger && !b.IsTrigger) return;
+        if (a.GameObject == b.GameObject || !LayersMeet(a, b)) return;
+        if (!sa.Bounds.Overlaps(sb.Bounds) || !Intersections.Overlap(sa, sb)) return;
+        var (first, second) = a.ColliderId < b.ColliderId ? (a, b) : (b, a);
+        into[(first.ColliderId, second.ColliderId)] = (first, second);
     }
 
     private void DeliverExits()
@@ -277,9 +405,23 @@ public sealed class PhysicsWorld
         Exit,
     }
 
-    private static void Deliver(GameObject target, Collider other, TriggerEvent kind)
+    /// <summary>The event to the components of <paramref name="target"/> that override its hook, as they were when it began.</summary>
+    private void Deliver(GameObject target, Collider other, TriggerEvent kind)
     {
-        foreach (var component in target.Components.ToArray())
+        var hook = kind switch
+        {
+            TriggerEvent.Enter => TriggerHooks.Enter,
+            TriggerEvent.Stay => TriggerHooks.Stay,
+            _ => TriggerHooks.Exit,
+        };
+        var components = target.Components;
+        _listeners.Clear();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if ((components[i].TriggerHooks & hook) != 0) _listeners.Add(components[i]);
+        }
+
+        foreach (var component in _listeners)
         {
             if (!component.IsAlive) continue;
             try
@@ -302,6 +444,8 @@ public sealed class PhysicsWorld
                 Log.Error($"[Physics] {component.GetType().Name}.OnTrigger{kind} on '{target.Name}' failed: {e}");
             }
         }
+
+        _listeners.Clear();
     }
 
     private static bool Accepts(Collider c, int layerMask, string? tag, bool includeTriggers) =>

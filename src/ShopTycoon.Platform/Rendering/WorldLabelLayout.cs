@@ -117,16 +117,24 @@ public static class WorldLabelLayout
     /// The screen rectangles of the UI as drawn (every visible item of the draw list; a text by the extent of its
     /// pieces): what labels must leave free.
     /// </summary>
-    public static List<UiRect> HudRects(IReadOnlyList<UiDrawItem> items, ITextMeasurer measurer, float minAlpha = 0.05f)
+    public static List<UiRect> HudRects(IReadOnlyList<UiDrawItem> items, ITextMeasurer measurer, float minAlpha = 0.05f) =>
+        HudRects(items, measurer, new List<UiRect>(items.Count), minAlpha);
+
+    /// <summary>The same into <paramref name="rects"/> (cleared first), a list the window keeps from frame to frame.</summary>
+    public static List<UiRect> HudRects(IReadOnlyList<UiDrawItem> items, ITextMeasurer measurer, List<UiRect> rects, float minAlpha = 0.05f)
     {
-        var rects = new List<UiRect>(items.Count);
-        foreach (var item in items)
+        rects.Clear();
+        // By index: this runs every drawn frame, and an interface foreach allocates.
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Color.AlphaF < minAlpha && item.OutlineWidth <= 0f) continue;
             if (item.Kind == UiDrawKind.Text)
             {
-                foreach (var piece in item.TextPieces)
+                var pieces = item.TextPieces;
+                for (var k = 0; k < pieces.Count; k++)
                 {
+                    var piece = pieces[k];
                     if (string.IsNullOrEmpty(piece.Text)) continue;
                     var size = measurer.Measure(piece.Text, piece.FontSize, piece.Bold);
                     var r = new UiRect(piece.Position.X, piece.Position.Y, size.X, size.Y).Intersect(item.ClipRect);
@@ -145,13 +153,20 @@ public static class WorldLabelLayout
 
     /// <summary>Lays out every floating label of <paramref name="runtime"/> as seen through <paramref name="pose"/>.</summary>
     public static List<PlacedWorldLabel> Build(GameRuntime runtime, in CameraPose pose, Vector2 screen, IReadOnlyList<UiRect> hud,
-        ITextMeasurer measurer, WorldLabelRules? rules = null)
+        ITextMeasurer measurer, WorldLabelRules? rules = null) =>
+        Build(runtime, pose, screen, hud, measurer, new List<PlacedWorldLabel>(), rules);
+
+    /// <summary>The same into <paramref name="placed"/> (cleared first), a list the window keeps from frame to frame.</summary>
+    public static List<PlacedWorldLabel> Build(GameRuntime runtime, in CameraPose pose, Vector2 screen, IReadOnlyList<UiRect> hud,
+        ITextMeasurer measurer, List<PlacedWorldLabel> placed, WorldLabelRules? rules = null)
     {
         rules ??= runtime.Services.TryGet<WorldLabelRules>() ?? new WorldLabelRules();
         var s = rules.Settings;
         var focus = rules.Focus != null && rules.Focus.GameObject.IsAlive ? rules.Focus.Position : (Vector3?)null;
         var scale = UiScale(screen);
-        var candidates = new List<Candidate>();
+        var candidates = t_candidates ??= new List<Candidate>();
+        candidates.Clear();
+        placed.Clear();
         var objects = runtime.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -175,7 +190,6 @@ public static class WorldLabelLayout
 
         // The most important first; among equals the nearer; ties keep the scene's order.
         candidates.Sort(static (a, b) => a.Priority != b.Priority ? b.Priority.CompareTo(a.Priority) : a.Distance.CompareTo(b.Distance));
-        var placed = new List<PlacedWorldLabel>(candidates.Count);
         var bounds = new UiRect(0f, 0f, screen.X, screen.Y);
         var margin = s.HudMargin * scale;
         var gap = s.LabelGap * scale;
@@ -183,17 +197,29 @@ public static class WorldLabelLayout
         {
             var size = PillSize(c.Label, MathF.Max(1f, c.Label.FontSize * scale * c.Scale), measurer);
             // A label that must show (money paid, a bar filling) looks further, down first, before it gives up.
-            var nudges = c.Priority >= s.AlwaysPriority ? s.Nudges.Concat(MustShowNudges) : s.Nudges;
-            foreach (var nudge in nudges)
-            {
-                var rect = new UiRect(MathF.Round(c.Screen.X - size.X / 2f), MathF.Round(c.Screen.Y - size.Y / 2f + nudge * (size.Y + gap + 1f)), size.X, size.Y);
-                if (!Inside(rect, bounds) || Hits(rect, hud, margin) || HitsPlaced(rect, placed, gap)) continue;
-                placed.Add(new PlacedWorldLabel(c.Label, rect, c.Scale, c.Alpha, c.Priority));
-                break;
-            }
+            if (TryPlace(c, size, s.Nudges, bounds, hud, margin, gap, placed)) continue;
+            if (c.Priority >= s.AlwaysPriority) TryPlace(c, size, MustShowNudges, bounds, hud, margin, gap, placed);
         }
 
+        candidates.Clear();
         return placed;
+    }
+
+    [ThreadStatic]
+    private static List<Candidate>? t_candidates;
+
+    private static bool TryPlace(in Candidate c, Vector2 size, IReadOnlyList<float> nudges, UiRect bounds, IReadOnlyList<UiRect> hud,
+        float margin, float gap, List<PlacedWorldLabel> placed)
+    {
+        for (var i = 0; i < nudges.Count; i++)
+        {
+            var rect = new UiRect(MathF.Round(c.Screen.X - size.X / 2f), MathF.Round(c.Screen.Y - size.Y / 2f + nudges[i] * (size.Y + gap + 1f)), size.X, size.Y);
+            if (!Inside(rect, bounds) || Hits(rect, hud, margin) || HitsPlaced(rect, placed, gap)) continue;
+            placed.Add(new PlacedWorldLabel(c.Label, rect, c.Scale, c.Alpha, c.Priority));
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>True when two rectangles share more than a line.</summary>

@@ -11,6 +11,9 @@ public abstract class Graphic : Component
 {
     public ColorRgba Color { get; set; } = ColorRgba.White;
 
+    /// <summary>The draw item made for this graphic last, handed out again while nothing about it changes.</summary>
+    internal UiDrawItem? LastDrawItem { get; set; }
+
     /// <summary>Whether pointers stop at this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

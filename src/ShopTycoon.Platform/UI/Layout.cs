@@ -297,12 +297,25 @@ internal static class UiLayoutPass
 
     public static void Run(RectTransform root, bool force)
     {
-        var list = new List<RectTransform>();
-        Collect(root, list);
-        if (list.Count == 0) return;
-        for (var i = list.Count - 1; i >= 0; i--) Rebuild(list[i], force);
-        for (var i = 0; i < list.Count; i++) Rebuild(list[i], force);
+        // A pass can start another (a forced rebuild from a size fitter), so scratch lists come from a stack.
+        var lists = t_lists ??= new Stack<List<RectTransform>>();
+        var list = lists.Count > 0 ? lists.Pop() : new List<RectTransform>();
+        try
+        {
+            Collect(root, list);
+            if (list.Count == 0) return;
+            for (var i = list.Count - 1; i >= 0; i--) Rebuild(list[i], force);
+            for (var i = 0; i < list.Count; i++) Rebuild(list[i], force);
+        }
+        finally
+        {
+            list.Clear();
+            lists.Push(list);
+        }
     }
+
+    [ThreadStatic]
+    private static Stack<List<RectTransform>>? t_lists;
 
     /// <summary>The size an element asks of a group; <paramref name="width"/> is the width a text would wrap at.</summary>
     public static Vector2 PreferredSize(RectTransform rt, float? width = null)

@@ -94,7 +94,7 @@ public sealed class PanelStack
     public Panel? Top => OpenPanels.LastOrDefault();
 
     /// <summary>The top modal panel, or null.</summary>
-    public Panel? TopModal => OpenPanels.LastOrDefault(p => p.Modal);
+    public Panel? TopModal => _open.Count == 0 ? null : OpenPanels.LastOrDefault(p => p.Modal);
 
     public bool IsOpen(Panel panel) => OpenPanels.Contains(panel);
 

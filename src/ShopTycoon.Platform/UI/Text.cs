@@ -82,10 +82,22 @@ public sealed class Text : Graphic
     /// <summary>Lays the text out in its rectangle.</summary>
     public TextLayout Layout() => Layout(RectTransform.Size);
 
-    /// <summary>Lays the text out in a box of <paramref name="box"/> reference pixels.</summary>
+    /// <summary>
+    /// Lays the text out in a box of <paramref name="box"/> reference pixels. The layout is kept and handed out again
+    /// while the text, its style and the box stay the same (layouts are immutable).
+    /// </summary>
     public TextLayout Layout(Vector2 box)
     {
-        var measurer = Measurer();
+        var measurer = UiSystem.Of(Runtime).Measurer;
+        var key = LayoutKeyFor(box, measurer);
+        if (_layout != null && _layoutKey == key) return _layout;
+        _layout = BuildLayout(box, Measurer(measurer));
+        _layoutKey = key;
+        return _layout;
+    }
+
+    private TextLayout BuildLayout(Vector2 box, ITextMeasurer measurer)
+    {
         if (!AutoSize) return TextLayoutEngine.Build(this, ParseRuns(FontSize), box, measurer, FontSize, LineSpacing);
         var lo = (int)MathF.Ceiling(Math.Max(1f, MinFontSize));
         var hi = (int)MathF.Floor(Math.Max(lo, MaxFontSize));
@@ -111,7 +123,16 @@ public sealed class Text : Graphic
     /// <summary>The size the text wants: unwrapped width, and its height when wrapped at <paramref name="width"/> (or unwrapped).</summary>
     public Vector2 PreferredSize(float? width = null)
     {
-        var measurer = Measurer();
+        var measurer = UiSystem.Of(Runtime).Measurer;
+        var key = LayoutKeyFor(new Vector2(width ?? 0f, width.HasValue ? 1f : 0f), measurer);
+        if (_preferredKey == key && _preferred.HasValue) return _preferred.Value;
+        _preferred = MeasurePreferred(width, Measurer(measurer));
+        _preferredKey = key;
+        return _preferred.Value;
+    }
+
+    private Vector2 MeasurePreferred(float? width, ITextMeasurer measurer)
+    {
         var runs = ParseRuns(FontSize);
         var wide = TextLayoutEngine.Build(this, runs, new Vector2(float.PositiveInfinity, float.PositiveInfinity), measurer, FontSize,
             LineSpacing, ignoreOverflow: true);
@@ -121,11 +142,20 @@ public sealed class Text : Graphic
         return new Vector2(wide.Size.X, wrapped.Size.Y);
     }
 
-    private ITextMeasurer Measurer()
-    {
-        var measurer = UiSystem.Of(Runtime).Measurer;
-        return _fontKey.Length == 0 ? measurer : measurer.ForFont(_fontKey);
-    }
+    /// <summary>Everything a layout depends on (the runtime's measurer and the font key, not the font's measurer, which may be made per call).</summary>
+    private readonly record struct LayoutKey(string Content, char? Mask, bool Rich, ColorRgba BaseColor, float FontSize, bool Bold,
+        bool AutoSize, float MinFontSize, float MaxFontSize, float LineSpacing, bool Wrap, TextOverflow Overflow, Vector2 Box,
+        ITextMeasurer Measurer, string FontKey);
+
+    private LayoutKey _layoutKey;
+    private TextLayout? _layout;
+    private LayoutKey _preferredKey;
+    private Vector2? _preferred;
+
+    private LayoutKey LayoutKeyFor(Vector2 box, ITextMeasurer measurer) => new(_content, MaskCharacter, RichText,
+        Color.WithAlpha((byte)255), FontSize, Bold, AutoSize, MinFontSize, MaxFontSize, LineSpacing, Wrap, Overflow, box, measurer, _fontKey);
+
+    private ITextMeasurer Measurer(ITextMeasurer measurer) => _fontKey.Length == 0 ? measurer : measurer.ForFont(_fontKey);
 
     private List<TextRun> ParseRuns(float size)
     {

@@ -18,6 +18,8 @@ public sealed class UiEventSystem
 
     private readonly UiSystem _ui;
     private readonly Dictionary<int, PointerState> _pointers = new();
+    private readonly List<int> _ids = new();
+    private readonly HashSet<int> _seen = new();
 
     internal UiEventSystem(UiSystem ui) => _ui = ui;
 
@@ -36,16 +38,30 @@ public sealed class UiEventSystem
     internal void Process(InputState input)
     {
         // Pointers lifted last frame were kept so that frame could still ask whether they were over UI.
-        foreach (var id in _pointers.Where(kv => kv.Value.Finished).Select(kv => kv.Key).ToList()) _pointers.Remove(id);
-        var seen = new HashSet<int>();
-        foreach (var touch in input.Touches)
+        // Scratch sets reused frame to frame: this runs every frame.
+        _ids.Clear();
+        foreach (var kv in _pointers)
         {
-            seen.Add(touch.Id);
-            HandleTouch(touch);
+            if (kv.Value.Finished) _ids.Add(kv.Key);
         }
 
-        foreach (var id in _pointers.Where(kv => kv.Key != HoverPointerId && !kv.Value.Finished && !seen.Contains(kv.Key))
-                     .Select(kv => kv.Key).ToList())
+        foreach (var id in _ids) _pointers.Remove(id);
+        var seen = _seen;
+        seen.Clear();
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            seen.Add(touches[i].Id);
+            HandleTouch(touches[i]);
+        }
+
+        _ids.Clear();
+        foreach (var kv in _pointers)
+        {
+            if (kv.Key != HoverPointerId && !kv.Value.Finished && !seen.Contains(kv.Key)) _ids.Add(kv.Key);
+        }
+
+        foreach (var id in _ids)
         {
             // A pointer that vanished without an end (a new runtime frame after a cancel): let go of it.
             Release(_pointers[id], ended: false);
@@ -82,23 +98,23 @@ public sealed class UiEventSystem
                 p.DownTarget = FindHandler<IPointerDownHandler>(hit);
                 p.ClickTarget = FindHandler<IPointerClickHandler>(hit);
                 p.DragTarget = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
-                Send<IPointerDownHandler>(p.DownTarget, h => h.OnPointerDown(data));
+                Send<IPointerDownHandler>(p.DownTarget, data, static (h, d) => h.OnPointerDown(d));
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
                 if (!data.IsDragging && p.DragTarget != null && Vector2.Distance(touch.Position, data.PressPosition) >= DragThreshold)
                 {
                     data.IsDragging = true;
-                    Send<IBeginDragHandler>(p.DragTarget, h => h.OnBeginDrag(data));
+                    Send<IBeginDragHandler>(p.DragTarget, data, static (h, d) => h.OnBeginDrag(d));
                 }
 
-                if (data.IsDragging && touch.Delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, h => h.OnDrag(data));
+                if (data.IsDragging && touch.Delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, data, static (h, d) => h.OnDrag(d));
                 break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
-                if (data.IsDragging && touch.Delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, h => h.OnDrag(data));
+                if (data.IsDragging && touch.Delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, data, static (h, d) => h.OnDrag(d));
                 Release(p, touch.Phase == TouchPhase.Ended);
-                Send<IPointerExitHandler>(p.EnterTarget, h => h.OnPointerExit(data));
+                Send<IPointerExitHandler>(p.EnterTarget, data, static (h, d) => h.OnPointerExit(d));
                 p.EnterTarget = null;
                 p.Finished = true;
                 break;
@@ -108,13 +124,13 @@ public sealed class UiEventSystem
     private void Release(PointerState p, bool ended)
     {
         var data = p.Data;
-        Send<IPointerUpHandler>(p.DownTarget, h => h.OnPointerUp(data));
+        Send<IPointerUpHandler>(p.DownTarget, data, static (h, d) => h.OnPointerUp(d));
         if (ended && !data.IsDragging && p.ClickTarget != null && FindHandler<IPointerClickHandler>(data.Hovered) == p.ClickTarget)
         {
-            Send<IPointerClickHandler>(p.ClickTarget, h => h.OnPointerClick(data));
+            Send<IPointerClickHandler>(p.ClickTarget, data, static (h, d) => h.OnPointerClick(d));
         }
 
-        if (data.IsDragging) Send<IEndDragHandler>(p.DragTarget, h => h.OnEndDrag(data));
+        if (data.IsDragging) Send<IEndDragHandler>(p.DragTarget, data, static (h, d) => h.OnEndDrag(d));
         data.IsDragging = false;
         p.DownTarget = p.ClickTarget = p.DragTarget = null;
     }
@@ -155,7 +171,7 @@ public sealed class UiEventSystem
             ScrollDelta = input.WheelDelta,
             Hovered = hit,
         };
-        Send<IScrollHandler>(target, h => h.OnScroll(data));
+        Send<IScrollHandler>(target, data, static (h, d) => h.OnScroll(d));
     }
 
     private void UpdateHover(PointerState p, GameObject? hit)
@@ -169,8 +185,8 @@ public sealed class UiEventSystem
         if (oldTarget == newTarget && previous != null) return;
         if (oldTarget != newTarget)
         {
-            Send<IPointerExitHandler>(oldTarget, h => h.OnPointerExit(data));
-            Send<IPointerEnterHandler>(newTarget, h => h.OnPointerEnter(data));
+            Send<IPointerExitHandler>(oldTarget, data, static (h, d) => h.OnPointerExit(d));
+            Send<IPointerEnterHandler>(newTarget, data, static (h, d) => h.OnPointerEnter(d));
             p.EnterTarget = newTarget;
         }
     }
@@ -198,15 +214,32 @@ public sealed class UiEventSystem
         return null;
     }
 
-    private static void Send<T>(GameObject? target, Action<T> call) where T : class
+    /// <summary>The event to the target's enabled handlers; static callbacks with the data passed in make no closure.</summary>
+    private static void Send<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target == null || !target.IsAlive) return;
-        foreach (var c in target.Components.ToArray())
+        // A snapshot, as handlers may add or remove components; the scratch list is the runtime's.
+        var components = target.Runtime.RentComponentList();
+        target.CopyComponentsTo(components);
+        try
+        {
+            SendTo(components, target, data, call);
+        }
+        finally
+        {
+            target.Runtime.ReturnComponentList(components);
+        }
+    }
+
+    private static void SendTo<T>(List<Component> components, GameObject target, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class
+    {
+        foreach (var c in components)
         {
             if (c is not T handler || !c.IsActiveAndEnabled) continue;
             try
             {
-                call(handler);
+                call(handler, data);
             }
             catch (Exception e)
             {

@@ -13,6 +13,11 @@ namespace ShopTycoon.Platform.UI;
 public sealed class UiSystem
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _layoutCanvases = new();
+    private readonly List<Canvas> _drawCanvases = new();
+    private readonly DrawListState _drawState = new();
+    private readonly Stack<RaycastState> _raycastState = new();
+    private bool _layoutCanvasesInUse;
     private readonly ITextMeasurer _defaultMeasurer = new EstimatedTextMeasurer();
     private long _nextCanvasOrder;
 
@@ -34,11 +39,27 @@ public sealed class UiSystem
     public ITextMeasurer Measurer => Runtime.Services.TryGet<ITextMeasurer>() ?? _defaultMeasurer;
 
     /// <summary>Root canvases in draw order (sorting order, then creation).</summary>
-    public IReadOnlyList<Canvas> Canvases =>
-        _canvases.Where(c => c.IsAlive && c.IsRoot).OrderBy(c => c.SortingOrder).ThenBy(c => c.StackRank).ThenBy(c => c.Order).ToList();
+    public IReadOnlyList<Canvas> Canvases => SortCanvases(new List<Canvas>());
 
     /// <summary>The open panels: Escape closes the top one; a modal one keeps pointers from what lies under it.</summary>
     public PanelStack Panels => PanelStack.Of(Runtime);
+
+    /// <summary>The live root canvases in draw order into <paramref name="into"/> (a buffer reused frame to frame).</summary>
+    private List<Canvas> SortCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsAlive && c.IsRoot) into.Add(c);
+        }
+
+        // Order is unique, so this sort gives what a stable one would.
+        into.Sort(static (a, b) =>
+            a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder)
+            : a.StackRank != b.StackRank ? a.StackRank.CompareTo(b.StackRank)
+            : a.Order.CompareTo(b.Order));
+        return into;
+    }
 
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? FocusedField { get; private set; }
@@ -63,7 +84,18 @@ public sealed class UiSystem
     /// <summary>Rebuilds every layout group and size fitter whose children or size changed (or that was marked dirty).</summary>
     public void RefreshLayout()
     {
-        foreach (var canvas in Canvases) UiLayoutPass.Run(canvas, force: false);
+        // The buffer is reused unless a layout pass asks for a refresh itself.
+        var buffer = _layoutCanvasesInUse ? new List<Canvas>() : _layoutCanvases;
+        var outer = !_layoutCanvasesInUse;
+        _layoutCanvasesInUse = true;
+        try
+        {
+            foreach (var canvas in SortCanvases(buffer)) UiLayoutPass.Run(canvas, force: false);
+        }
+        finally
+        {
+            if (outer) _layoutCanvasesInUse = false;
+        }
     }
 
     /// <summary>Rebuilds the layout under <paramref name="root"/> at once, dirty or not.</summary>
@@ -72,23 +104,38 @@ public sealed class UiSystem
     /// <summary>The top graphic that catches pointers at a window point, or null.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
-        Graphic? top = null;
-        var canvases = Canvases;
+        var state = _raycastState.Count > 0 ? _raycastState.Pop() : new RaycastState();
+        state.Top = null;
+        var canvases = SortCanvases(state.Canvases);
         foreach (var canvas in canvases)
         {
-            var p = canvas.ScreenToCanvas(screen);
-            UiWalker.Walk(canvas, v =>
+            state.Point = canvas.ScreenToCanvas(screen);
+            UiWalker.Walk(canvas, state, static (v, st) =>
             {
-                if (!v.BlocksRaycasts || !v.CanvasRect.Contains(p)) return;
-                if (v.Clip is { } clip && !clip.Contains(p)) return;
+                if (!v.BlocksRaycasts || !v.CanvasRect.Contains(st.Point)) return;
+                if (v.Clip is { } clip && !clip.Contains(st.Point)) return;
                 foreach (var g in v.Rect.GameObject.GetComponents<Graphic>())
                 {
-                    if (g.Enabled && g.RaycastTarget) top = g;
+                    if (g.Enabled && g.RaycastTarget) st.Top = g;
                 }
             });
         }
 
-        return Panels.Filter(top, canvases);
+        var top = Panels.Filter(state.Top, canvases);
+        state.Top = null;
+        state.Canvases.Clear();
+        _raycastState.Push(state);
+        return top;
+    }
+
+    /// <summary>What a ray cast through the canvases carries; kept for the next one (pointers are cast every frame).</summary>
+    private sealed class RaycastState
+    {
+        public List<Canvas> Canvases { get; } = new();
+
+        public Vector2 Point { get; set; }
+
+        public Graphic? Top { get; set; }
     }
 
     /// <summary>True when a window point is over a graphic that catches pointers (the 3D world should ignore it).</summary>
@@ -98,26 +145,44 @@ public sealed class UiSystem
     public bool IsPointerOverUi(int pointerId = 0) => Events.IsPointerOverUi(pointerId);
 
     /// <summary>Every visible graphic of every canvas, in draw order, placed on screen.</summary>
-    public IReadOnlyList<UiDrawItem> BuildDrawList()
+    public IReadOnlyList<UiDrawItem> BuildDrawList() => BuildDrawList(new List<UiDrawItem>());
+
+    /// <summary>
+    /// The draw list into <paramref name="into"/> (cleared first): a window keeps one list, and an item whose graphic
+    /// did not change since the last frame is the same object, so a steady frame allocates nothing.
+    /// </summary>
+    public List<UiDrawItem> BuildDrawList(List<UiDrawItem> into)
     {
         RefreshLayout();
-        var items = new List<UiDrawItem>();
-        var screen = new UiRect(0, 0, ScreenSize.X, ScreenSize.Y);
-        foreach (var canvas in Canvases)
+        into.Clear();
+        var state = _drawState;
+        state.Items = into;
+        state.Screen = new UiRect(0, 0, ScreenSize.X, ScreenSize.Y);
+        foreach (var canvas in SortCanvases(_drawCanvases))
         {
-            var scale = canvas.ScaleFactor;
-            UiWalker.Walk(canvas, v =>
+            state.Scale = canvas.ScaleFactor;
+            UiWalker.Walk(canvas, state, static (v, st) =>
             {
-                foreach (var g in v.Rect.GameObject.GetComponents<Graphic>())
+                var components = v.Rect.GameObject.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (!g.Enabled) continue;
-                    var item = MakeItem(g, v, screen, scale);
-                    if (item != null) items.Add(item);
+                    if (components[i] is not Graphic g || g.TornDown || !g.Enabled) continue;
+                    var item = MakeItem(g, v, st.Screen, st.Scale);
+                    if (item != null) st.Items.Add(item);
                 }
             });
         }
 
-        return items;
+        return into;
+    }
+
+    private sealed class DrawListState
+    {
+        public List<UiDrawItem> Items { get; set; } = new();
+
+        public UiRect Screen { get; set; }
+
+        public float Scale { get; set; }
     }
 
     // ----- focus -----
@@ -168,10 +233,26 @@ public sealed class UiSystem
         if (clip.IsEmpty || (rect.Width > 0 && rect.Height > 0 && rect.Intersect(clip).IsEmpty)) return null;
         var pivot = v.Canvas.CanvasToScreen(v.Map.Map(Vector2.Zero));
         var unit = scale * (Math.Abs(v.Map.Scale.X) + Math.Abs(v.Map.Scale.Y)) / 2f;
+        // While nothing about a graphic changes its item from the last frame is handed out again.
+        var cached = g.LastDrawItem;
         switch (g)
         {
             case Image img:
-                return new UiDrawItem
+            {
+                var content = img.PreserveAspect ? FitAspect(rect, img.AspectRatio) : rect;
+                var corner = img.CornerRadius * unit;
+                var outline = img.OutlineColor.WithAlpha(img.OutlineColor.AlphaF * alpha);
+                var outlineWidth = img.OutlineWidth * unit;
+                if (cached is { Kind: UiDrawKind.Image } && cached.ScreenRect == rect && cached.ClipRect == clip && cached.Color == color &&
+                    cached.Rotation == v.Rotation && cached.Pivot == pivot && cached.Icon == img.Icon && cached.ContentRect == content &&
+                    cached.CornerRadius == corner && cached.OutlineColor == outline && cached.OutlineWidth == outlineWidth &&
+                    cached.FillMethod == img.FillMethod && cached.FillAmount == img.FillAmount && cached.FillOrigin == img.FillOrigin &&
+                    cached.FillClockwise == img.FillClockwise)
+                {
+                    return cached;
+                }
+
+                return g.LastDrawItem = new UiDrawItem
                 {
                     Kind = UiDrawKind.Image,
                     Source = g,
@@ -181,19 +262,29 @@ public sealed class UiSystem
                     Rotation = v.Rotation,
                     Pivot = pivot,
                     Icon = img.Icon,
-                    ContentRect = img.PreserveAspect ? FitAspect(rect, img.AspectRatio) : rect,
-                    CornerRadius = img.CornerRadius * unit,
-                    OutlineColor = img.OutlineColor.WithAlpha(img.OutlineColor.AlphaF * alpha),
-                    OutlineWidth = img.OutlineWidth * unit,
+                    ContentRect = content,
+                    CornerRadius = corner,
+                    OutlineColor = outline,
+                    OutlineWidth = outlineWidth,
                     FillMethod = img.FillMethod,
                     FillAmount = img.FillAmount,
                     FillOrigin = img.FillOrigin,
                     FillClockwise = img.FillClockwise,
                 };
+            }
             case Text text:
-                var pieces = PlaceText(text, v, alpha, tint);
-                if (pieces.Count == 0) return null;
-                return new UiDrawItem
+            {
+                var scratch = t_placements ??= new List<UiTextPlacement>();
+                scratch.Clear();
+                PlaceText(text, v, alpha, tint, scratch);
+                if (scratch.Count == 0) return null;
+                if (cached is { Kind: UiDrawKind.Text } && cached.ScreenRect == rect && cached.ClipRect == clip && cached.Color == color &&
+                    cached.Rotation == v.Rotation && cached.Pivot == pivot && SamePlacements(cached.TextPieces, scratch))
+                {
+                    return cached;
+                }
+
+                return g.LastDrawItem = new UiDrawItem
                 {
                     Kind = UiDrawKind.Text,
                     Source = g,
@@ -203,37 +294,53 @@ public sealed class UiSystem
                     Rotation = v.Rotation,
                     Pivot = pivot,
                     ContentRect = rect,
-                    TextPieces = pieces,
+                    TextPieces = scratch.ToArray(),
                 };
+            }
             default:
                 return null;
         }
     }
 
-    private static List<UiTextPlacement> PlaceText(Text text, UiVisit v, float alpha, ColorRgba tint)
+    [ThreadStatic]
+    private static List<UiTextPlacement>? t_placements;
+
+    private static bool SamePlacements(IReadOnlyList<UiTextPlacement> a, List<UiTextPlacement> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < b.Count; i++)
+        {
+            if (a[i] != b[i]) return false;
+        }
+
+        return true;
+    }
+
+    private static void PlaceText(Text text, UiVisit v, float alpha, ColorRgba tint, List<UiTextPlacement> result)
     {
         var layout = text.Layout(v.Size);
         var local = v.Rect.LocalRect(v.Size);
         var h = text.Alignment.Horizontal();
         var fromTop = text.Alignment.FromTop();
         var blockTop = local.Max.Y - (local.Height - layout.Size.Y) * fromTop;
-        var result = new List<UiTextPlacement>();
         var sizeScale = v.Canvas.ScaleFactor * Math.Abs(v.Map.Scale.Y);
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var lineLeft = local.X + (local.Width - line.Width) * h;
             var lineTop = blockTop - line.Y;
-            foreach (var p in line.Pieces)
+            var pieces = line.Pieces;
+            for (var j = 0; j < pieces.Count; j++)
             {
-                if (p.Text.Trim().Length == 0) continue;
+                var p = pieces[j];
+                if (string.IsNullOrWhiteSpace(p.Text)) continue;
                 var c = Multiply(p.Color, tint).WithAlpha(p.Color.AlphaF * alpha);
                 if (c.A == 0) continue;
                 var topLeft = v.Canvas.CanvasToScreen(v.Map.Map(new Vector2(lineLeft + p.X, lineTop)));
                 result.Add(new UiTextPlacement(p.Text, topLeft, p.FontSize * sizeScale, c, p.Bold));
             }
         }
-
-        return result;
     }
 
     private static ColorRgba Multiply(ColorRgba a, ColorRgba b) => new(

@@ -88,6 +88,7 @@ public static class ShopFloorInstaller
         var layout = data.Layout;
         var physics = PhysicsWorld.Install(runtime);
         physics.FloorHeight = 0f;
+        ShopLayers.Apply(physics);
         InputState.Install(runtime);
         var floor = new NavFloor(layout.NavMin, layout.NavMax, layout.NavCellSize) { AgentRadius = layout.Characters.NavRadius };
         foreach (var block in layout.RoomNavBlocks()) floor.AddBox(block.Center, block.Size);
@@ -218,6 +219,8 @@ public static class ShopFloorInstaller
             Upgrades.StationPanelViews.FactoryPanel(UIController.instance);
             PlayerOfferViews.Register(UIController.instance, scene.Player, scene.Pilko);
         }
+
+        GodownInstaller.Install(root, factoryManager, null, options.Dress, options.HudCanvas);
 
         root.SetActive(true);
         return scene;

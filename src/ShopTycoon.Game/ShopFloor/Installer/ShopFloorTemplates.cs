@@ -66,6 +66,7 @@ public static class ShopFloorTemplates
         new("Shopper_" + tag, obj =>
         {
             obj.SetActive(false);
+            obj.Layer = ShopLayers.Shoppers;
             var bag = Child(obj, "Bag");
             var bagSlot = Child(bag, "BagSlot");
             bagSlot.Transform.LocalPosition = data.Layout.ShopperBagSlot;
@@ -117,6 +118,7 @@ public static class ShopFloorTemplates
         new("Note", obj =>
         {
             obj.SetActive(false);
+            obj.Layer = ShopLayers.Notes;
             var trigger = obj.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(0.2f, 0.1f, 0.12f);

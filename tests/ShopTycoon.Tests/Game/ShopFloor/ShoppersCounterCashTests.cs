@@ -2,8 +2,10 @@ using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Checkout;
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Shoppers;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Physics;
 
 namespace ShopTycoon.Tests.Game.ShopFloor;
 
@@ -157,6 +159,26 @@ public sealed class ShoppersCounterCashTests
         pile.HandleNoteCollectedEvent(pile.GetNotes()[0].GetComponent<CashPrefabInfo>()!);
         Assert.Equal(cash + 4, world.Wallet.cash);
         Assert.Equal(0, pile.GetCashValue());
+    }
+
+    [Fact]
+    public void A_full_pile_of_stacked_notes_makes_no_pairs_of_notes_and_the_player_still_takes_them()
+    {
+        using var world = new ShopFloorTestWorld();
+        var pile = world.Scene.CounterPile;
+        pile.StackCashAndAddValue(60, 600, true);
+        world.Run(1f);
+        var physics = world.Runtime.Services.Get<PhysicsWorld>();
+        Assert.True(physics.IsLayerCollisionIgnored(ShopLayers.Notes, ShopLayers.Notes));
+        Assert.All(pile.GetNotes(), n => Assert.Equal(ShopLayers.Notes, n.Layer));
+        // Sixty notes a few centimetres apart would be 1,770 pairs among themselves.
+        Assert.InRange(physics.TriggerPairCount, 0, 100);
+
+        var cash = world.Wallet.cash;
+        world.MovePlayerTo(pile.GetNotes()[0].Transform.Position);
+        world.Run(1.5f);
+        Assert.True(world.Wallet.cash > cash, "walking over the pile took no note");
+        Assert.True(pile.GetCurrentCount() < 60);
     }
 
     [Fact]

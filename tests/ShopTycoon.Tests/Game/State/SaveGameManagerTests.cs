@@ -1,4 +1,5 @@
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Tests.Game.State;
@@ -17,6 +18,22 @@ public sealed class SaveGameManagerTests : IDisposable
     private readonly StateFixture _f = new();
 
     public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_start_writes_each_file_once_on_a_first_run_and_with_a_save()
+    {
+        var memory = (MemoryDataDirectory)_f.Directory;
+        _f.StartSaveManager();
+        // Built, wiped and built again, then rewritten: still one write per file that ends up there.
+        Assert.Equal(_f.RecordFiles().Length, memory.WriteCount);
+        Assert.Equal(0, SaveStore.PendingCount);
+
+        var before = memory.WriteCount;
+        SaveGameManager.Instance!.GameObject.Destroy();
+        _f.Runtime.Step(1 / 60f);
+        _f.StartSaveManager();
+        Assert.InRange(memory.WriteCount - before, SeventeenFiles.Length, _f.RecordFiles().Length);
+    }
 
     [Fact]
     public void First_run_on_an_empty_directory_leaves_first_run_records_and_no_contest_files()

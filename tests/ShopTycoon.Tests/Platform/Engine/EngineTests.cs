@@ -95,6 +95,58 @@ public sealed class LifeCycleTests
     }
 
     [Fact]
+    public void NeverActiveComponentsStartOnTheFrameAfterTheirFirstActivationInCreationOrder()
+    {
+        using var rt = new GameRuntime();
+        var calls = new List<string>();
+        var pooled = new GameObject("pooled");
+        pooled.SetActive(false);
+        pooled.AddComponent(new Journal { Calls = calls, Label = "first" });
+        var later = new GameObject("later");
+        later.SetActive(false);
+        later.AddComponent(new Journal { Calls = calls, Label = "second" });
+        var disabled = new GameObject("disabled").AddComponent(new Journal { Calls = calls, Label = "off", Enabled = false });
+        rt.StepFrames(3);
+        Assert.DoesNotContain(calls, c => c.EndsWith(".Start"));
+
+        // Activated in the opposite order, both in one frame: they start in creation order, once.
+        later.SetActive(true);
+        pooled.SetActive(true);
+        rt.Step(0.01f);
+        Assert.Equal(new[] { "first.Start", "second.Start" }, calls.Where(c => c.EndsWith(".Start")));
+
+        // Switched on and off again between two frames: no start until it stays on over a frame start.
+        calls.Clear();
+        disabled.Enabled = true;
+        disabled.Enabled = false;
+        rt.Step(0.01f);
+        Assert.DoesNotContain("off.Start", calls);
+        disabled.Enabled = true;
+        rt.Step(0.01f);
+        Assert.Equal(1, calls.Count(c => c == "off.Start"));
+        Assert.True(calls.IndexOf("off.Start") < calls.IndexOf("off.Update"));
+
+        // Deactivated and activated again after starting: no second start.
+        calls.Clear();
+        pooled.SetActive(false);
+        pooled.SetActive(true);
+        rt.StepFrames(2);
+        Assert.DoesNotContain("first.Start", calls);
+    }
+
+    [Fact]
+    public void AComponentDestroyedBeforeItsFirstFrameNeverStarts()
+    {
+        using var rt = new GameRuntime();
+        var calls = new List<string>();
+        var obj = new GameObject("gone");
+        obj.AddComponent(new Journal { Calls = calls, Label = "g" });
+        obj.Destroy();
+        rt.StepFrames(2);
+        Assert.DoesNotContain("g.Start", calls);
+    }
+
+    [Fact]
     public void DestroyedObjectReadsAsGoneWithItsChildrenAndComponents()
     {
         using var rt = new GameRuntime();

@@ -83,4 +83,35 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal((ImageFill.Radial, 0.25f, "ring"), (item.FillMethod, item.FillAmount, item.Icon));
         Assert.Equal(new UiRect(50, 1340, 100, 100), item.ContentRect);
     }
+
+    [Fact]
+    public void An_unchanged_graphic_hands_out_its_last_item_and_any_change_makes_a_new_one()
+    {
+        var hud = Ui.Canvas("Hud");
+        var image = Ui.Image(hud, "Card", ColorRgba.White);
+        var label = Ui.Text(hud, "Label", "Cash 10");
+        var buffer = new List<UiDrawItem>();
+
+        var first = _scene.Ui.BuildDrawList(buffer).ToArray();
+        var layout = label.Layout();
+        var again = _scene.Ui.BuildDrawList(buffer).ToArray();
+        Assert.Equal(first, again);
+        Assert.Same(layout, label.Layout());
+
+        image.FillAmount = 0.5f;
+        label.Content = "Cash 20";
+        var changed = _scene.Ui.BuildDrawList(buffer).ToArray();
+        Assert.NotSame(first[0], changed[0]);
+        Assert.Equal(0.5f, changed[0].FillAmount);
+        Assert.NotSame(first[1], changed[1]);
+        Assert.Contains(changed[1].TextPieces, p => p.Text == "20");
+        Assert.NotSame(layout, label.Layout());
+
+        // A colour or a box of its own is part of what a text's layout depends on.
+        var recoloured = label.Layout();
+        label.Color = new ColorRgba(10, 200, 10, 255);
+        Assert.NotSame(recoloured, label.Layout());
+        Assert.Equal(new ColorRgba(10, 200, 10, 255), label.Layout().Lines[0].Pieces[0].Color);
+        Assert.NotSame(label.Layout(), label.Layout(new Vector2(20, 400)));
+    }
 }
