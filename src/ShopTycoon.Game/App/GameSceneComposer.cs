@@ -6,6 +6,7 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
@@ -14,6 +15,7 @@ using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
@@ -120,8 +122,9 @@ public static class GameSceneComposer
     {
         var runtime = context.Wallet.Runtime;
         var settings = runtime.Services.TryGet<GameSettings>();
-        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet, StorePageUrl = settings?.Links.StorePageUrl ?? string.Empty });
+        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet });
         context.Hud = hud;
+        RatePromptView.Register(hud.controller, settings?.Links.StorePageUrl ?? string.Empty);
 
         AudioSetup.CreateHapticManager(runtime);
         context.Audio = AudioSetup.CreateAudioManager(runtime,
@@ -194,14 +197,15 @@ public static class GameSceneComposer
         new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
         FreeFuelInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
+        var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
             DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
-            EmiButton = hud.emiButton.GameObject,
+            EmiButton = emiButton.GameObject,
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
-        context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
+        context.Story = StoryInstaller.Install(storyCanvas, emiButton);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>
@@ -209,5 +213,7 @@ public static class GameSceneComposer
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
+        // The profile panel belongs to a game signed in through the gate (a backend is configured).
+        if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
     }
 }
