@@ -11,6 +11,7 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
@@ -59,6 +60,10 @@ public sealed class GameSceneContext
     public ProgressionManager Progression { get; internal set; } = null!;
 
     public GoalBootstrapper Goals { get; internal set; } = null!;
+
+    public ChestManager Chests { get; internal set; } = null!;
+
+    public ObjectivesManager Objectives { get; internal set; } = null!;
 
     public TutorialManager Tutorial { get; internal set; } = null!;
 
@@ -194,14 +199,15 @@ public static class GameSceneComposer
             RoomLook = (room, _) => rooms != null && rooms.TryGetValue(room.Type, out var look) ? new DelegateRoomLook(look.SetOpen) : null,
             Dress = context.Dresser.Dress,
         });
-        new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
+        context.Chests = ChestsInstaller.Install(root, hud);
+        context.Objectives = MissionsInstaller.Install(root, hud);
         FreeFuelInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
         var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
-            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
+            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject, MissionsView.instance?.hudButton.GameObject],
             EmiButton = emiButton.GameObject,
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
