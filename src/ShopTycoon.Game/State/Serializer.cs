@@ -1,9 +1,9 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
 
@@ -23,15 +23,20 @@ namespace ShopTycoon.Game.State;
 /// </summary>
 public static class Serializer
 {
-    /// <summary>JSON of the save files: public fields in declaration order, enums as integers, indented.</summary>
-    internal static readonly JsonSerializerOptions FileJson = CreateOptions(true);
+    private static readonly SaveRecordJson FileContext = new(CreateOptions(true));
+    private static readonly SaveRecordJson CompactContext = new(CreateOptions(false));
+
+    /// <summary>
+    /// JSON of the save files: public fields in declaration order, enums as integers, indented. Its metadata is the
+    /// compiled <see cref="SaveRecordJson"/>: only the record types listed there can be written or read.
+    /// </summary>
+    internal static JsonSerializerOptions FileJson => FileContext.Options;
 
     /// <summary>The same JSON without indentation (the cloud copy).</summary>
-    internal static readonly JsonSerializerOptions CompactJson = CreateOptions(false);
+    internal static JsonSerializerOptions CompactJson => CompactContext.Options;
 
     private const string Tag = "[Serializer]";
     private static readonly UTF8Encoding Utf8NoBom = new(false, true);
-    private static readonly ConcurrentDictionary<Type, HashSet<string>> FieldNames = new();
     private static readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
     private static byte[]? _encryptionKey;
     private static byte[]? _iv;
@@ -206,7 +211,7 @@ public static class Serializer
         {
             var fixedFields = RecordSanity.Clean(record, false);
             if (fixedFields.Count > 0) Log.Warning($"{Tag} {string.Join(", ", fixedFields)} of {file} were not finite numbers; saved as 0.");
-            var text = record == null ? string.Empty : JsonSerializer.Serialize(record, type, FileJson);
+            var text = record == null ? string.Empty : JsonSerializer.Serialize(record, RecordJson(type));
             if (toEncrypt) text = Encrypt(text);
             if (logFileName && !Directory.Exists(store.Location)) Log.Info("Creating " + type.Name + " data path as .json");
             store.WriteText(file, text);
@@ -239,9 +244,7 @@ public static class Serializer
 
             // A record of another shape would load as a record of zeros; one known field is enough to be this record
             // (and "{}" is a record whose fields all keep their constructor values).
-            var fields = FieldNames.GetOrAdd(type, t => t.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToHashSet(StringComparer.Ordinal));
-            var members = root.EnumerateObject().Select(p => p.Name).ToList();
-            if (members.Count > 0 && !members.Any(fields.Contains))
+            if (!HasKnownMember(root, RecordJson(type)))
             {
                 reason = $"it has none of the fields of {type.Name}";
                 return null;
@@ -249,9 +252,31 @@ public static class Serializer
         }
 
         reason = "it holds no record";
-        return JsonSerializer.Deserialize(json, type, FileJson);
+        return JsonSerializer.Deserialize(json, RecordJson(type));
     }
 
+    /// <summary>True when the object has no members or at least one the record type stores.</summary>
+    private static bool HasKnownMember(JsonElement root, JsonTypeInfo info)
+    {
+        var any = false;
+        foreach (var member in root.EnumerateObject())
+        {
+            any = true;
+            var properties = info.Properties;
+            for (var i = 0; i < properties.Count; i++)
+            {
+                if (string.Equals(properties[i].Name, member.Name, StringComparison.Ordinal)) return true;
+            }
+        }
+
+        return !any;
+    }
+
+    /// <summary>The compiled metadata of a record type for the save files; throws <see cref="NotSupportedException"/> for a type that is not a record.</summary>
+    private static JsonTypeInfo RecordJson(Type type) =>
+        FileContext.GetTypeInfo(type) ?? throw new NotSupportedException($"{type.Name} is not a save record type.");
+
+    /// <summary>The options of a context: with no resolver of their own, they read the context's compiled metadata only.</summary>
     private static JsonSerializerOptions CreateOptions(bool indented) => new()
     {
         IncludeFields = true,
@@ -269,3 +294,30 @@ public static class Serializer
         _store = null;
     }
 }
+
+/// <summary>
+/// The save records' JSON metadata, generated at build time (no reflection, nothing emitted at run time). Every
+/// record type of <see cref="SaveRecords"/> is listed; the types they hold come with them.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
+[JsonSerializable(typeof(GameSaveData))]
+[JsonSerializable(typeof(PlayerStatsSaveData))]
+[JsonSerializable(typeof(AudioAndCameraSaveData))]
+[JsonSerializable(typeof(CurrencySaveData))]
+[JsonSerializable(typeof(PilkoStatsSaveData))]
+[JsonSerializable(typeof(WorkerSaveData))]
+[JsonSerializable(typeof(CustomerSaveData))]
+[JsonSerializable(typeof(ProductSaveData))]
+[JsonSerializable(typeof(DailyRewardAndObjeciveSaveData))]
+[JsonSerializable(typeof(MarketInvestmentSaveData))]
+[JsonSerializable(typeof(ExpandAreaSaveData))]
+[JsonSerializable(typeof(BillJsonSaveData))]
+[JsonSerializable(typeof(DecorativeSaveData))]
+[JsonSerializable(typeof(GoalSaveData))]
+[JsonSerializable(typeof(AvatarUnlockSaveData))]
+[JsonSerializable(typeof(DailyMissionSaveId))]
+[JsonSerializable(typeof(GameTimeData))]
+[JsonSerializable(typeof(EmiRoadmapSaveData))]
+[JsonSerializable(typeof(LeaderboardDataSaveData))]
+[JsonSerializable(typeof(LeaderboardDataListSaveData))]
+internal sealed partial class SaveRecordJson : JsonSerializerContext;
