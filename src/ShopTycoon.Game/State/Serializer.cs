@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -66,6 +68,96 @@ public static class Serializer
         Unreadable.Clear();
         runtime ??= GameRuntime.Current;
         if (runtime != null) SaveStore.Attach(runtime);
+    }
+
+    /// <summary>
+    /// Starts compiling the save path's code on the thread pool, so that the save manager's start does not wait for
+    /// the JIT: every record type is built, written, checked, parsed and read back, a throwaway cipher of a zero key
+    /// enciphers and deciphers the text, the preferences file's JSON is built, and the code of the start itself (the
+    /// save manager, the record table, the first-run records, the store) is compiled without being run. Nothing of
+    /// it reaches a file, a setting or the game's state (its records are its own and are dropped), so the game runs
+    /// the same whether it has finished or not; the host starts it while the window opens. Returns the work, for a
+    /// tool that wants to wait for it.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(WarmUpNow);
+
+    /// <summary>The types whose code the save manager's start runs, compiled by the warm-up.</summary>
+    private static readonly Type[] StartPath =
+    [
+        typeof(SaveGameManager), typeof(SaveRecords), typeof(SaveRecord), typeof(FirstRunRecords), typeof(SaveStore),
+        typeof(Serializer), typeof(RecordSanity), typeof(RangeCheck), typeof(RecordLists), typeof(DateTimeText),
+        typeof(FileDataDirectory), typeof(DataFileName), typeof(AtomicFile), typeof(DamagedFiles), typeof(JsonFilePreferences),
+        typeof(PreferenceStoreBase), typeof(PreferenceValues), typeof(FileSecureStore),
+    ];
+
+    private static void WarmUpNow()
+    {
+        try
+        {
+            JsonFilePreferences.WarmUp();
+            foreach (var type in StartPath) Compile(type);
+            foreach (var record in SaveRecords.Held) Compile(record.GetType());
+            var zero = new byte[16];
+            using var aes = Aes.Create();
+            aes.Key = zero;
+            foreach (var record in SaveRecords.Held)
+            {
+                var info = RecordJson(record.RecordType!);
+                var sample = Sample(info, 0);
+                RecordSanity.Clean(sample, false);
+                var json = JsonSerializer.Serialize(sample, info);
+                var stored = Convert.ToBase64String(aes.EncryptCbc(Utf8NoBom.GetBytes(json), zero, PaddingMode.PKCS7));
+                var read = Parse(Utf8NoBom.GetString(aes.DecryptCbc(Convert.FromBase64String(stored), zero, PaddingMode.PKCS7)), info.Type, out _);
+                RecordSanity.Clean(read, true);
+            }
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: the save path compiles its code when it first runs.
+            Log.Warning($"{Tag} The save path's warm-up stopped ({e.GetType().Name}: {e.Message}).");
+        }
+    }
+
+    /// <summary>Compiles the methods of <paramref name="type"/> and of the types nested in it, without running them.</summary>
+    private static void Compile(Type type)
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var instantiation = type.IsGenericType ? Array.ConvertAll(type.GetGenericArguments(), a => a.TypeHandle) : null;
+        foreach (var method in type.GetMethods(declared)) Compile(method, instantiation);
+        foreach (var constructor in type.GetConstructors(declared)) Compile(constructor, instantiation);
+        if (type.IsGenericTypeDefinition) return;
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition) Compile(nested);
+        }
+    }
+
+    private static void Compile(MethodBase method, RuntimeTypeHandle[]? instantiation)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException)
+        {
+            // A method the JIT cannot prepare on its own is compiled when it first runs.
+        }
+    }
+
+    /// <summary>A constructor record of the type with one constructor item in each of its lists of records (two levels deep).</summary>
+    private static object Sample(JsonTypeInfo info, int depth)
+    {
+        var sample = info.CreateObject!();
+        if (depth >= 2) return sample;
+        foreach (var property in info.Properties)
+        {
+            if (property.Get?.Invoke(sample) is not System.Collections.IList list) continue;
+            var item = FileContext.GetTypeInfo(property.PropertyType)?.ElementType;
+            if (item != null && FileContext.GetTypeInfo(item) is { Kind: JsonTypeInfoKind.Object, CreateObject: not null } itemInfo) list.Add(Sample(itemInfo, depth + 1));
+        }
+
+        return sample;
     }
 
     /// <summary>The file name of a key.</summary>

@@ -75,6 +75,34 @@ public sealed class SaveFormatTests : IDisposable
         Assert.False(_f.Directory.Exists("notarecord.json"));
     }
 
+    [Fact]
+    public async Task The_warm_up_writes_no_file_sets_no_record_and_logs_nothing()
+    {
+        await Serializer.WarmUp();
+        Assert.Empty(_f.Directory.ListFiles());
+        Assert.All(SaveRecords.Held, r => Assert.Null(r.Current));
+        Assert.Empty(_f.LogSink.Lines);
+    }
+
+    [Fact]
+    public async Task A_start_while_the_warm_up_runs_writes_what_a_start_without_it_writes()
+    {
+        var warm = Serializer.WarmUp();
+        _f.StartSaveManager();
+        await warm;
+        var withWarmUp = Contents(_f);
+        Assert.NotEmpty(withWarmUp);
+        _f.Dispose();
+
+        using var other = new StateFixture();
+        other.StartSaveManager();
+        Assert.Equal(withWarmUp, Contents(other));
+        Assert.DoesNotContain(other.LogSink.Lines, l => l.Level != ShopTycoon.Platform.Engine.LogLevel.Info);
+    }
+
+    private static Dictionary<string, string> Contents(StateFixture f) =>
+        f.RecordFiles().ToDictionary(n => n, n => Serializer.Decrypt(f.Directory.ReadText(n)));
+
     /// <summary>
     /// A record of <paramref name="type"/> with every public field set to a value its constructor does not give it
     /// (two variants), lists holding two filled items, texts that need escaping and characters outside ASCII.
