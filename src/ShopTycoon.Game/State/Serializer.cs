@@ -45,6 +45,7 @@ public static class Serializer
     private static IDataDirectory? _store;
     private static readonly object CipherGate = new();
     private static Aes? _aes;
+    private static ICryptoTransform? _encryptor;
 
     static Serializer() => GameRuntime.RegisterStaticReset(Reset);
 
@@ -100,13 +101,15 @@ public static class Serializer
             var zero = new byte[16];
             using var aes = Aes.Create();
             aes.Key = zero;
+            using var encryptor = aes.CreateEncryptor(zero, zero);
             foreach (var record in SaveRecords.Held)
             {
                 var info = RecordJson(record.RecordType!);
                 var sample = Sample(info, 0);
                 RecordSanity.Clean(sample, false);
                 var json = JsonSerializer.Serialize(sample, info);
-                var stored = Convert.ToBase64String(aes.EncryptCbc(Utf8NoBom.GetBytes(json), zero, PaddingMode.PKCS7));
+                var plain = Utf8NoBom.GetBytes(json);
+                var stored = Convert.ToBase64String(encryptor.TransformFinalBlock(plain, 0, plain.Length));
                 var read = Parse(Utf8NoBom.GetString(aes.DecryptCbc(Convert.FromBase64String(stored), zero, PaddingMode.PKCS7)), info.Type, out _);
                 RecordSanity.Clean(read, true);
             }
@@ -252,7 +255,7 @@ public static class Serializer
     public static string Encrypt(string plainText)
     {
         var plain = Utf8NoBom.GetBytes(plainText ?? string.Empty);
-        lock (CipherGate) return Convert.ToBase64String(Cipher().EncryptCbc(plain, _iv!, PaddingMode.PKCS7));
+        lock (CipherGate) return Convert.ToBase64String(Encryptor().TransformFinalBlock(plain, 0, plain.Length));
     }
 
     /// <summary>The inverse of <see cref="Encrypt"/>; throws on text that is not Base64 or not a ciphertext under the configured key.</summary>
@@ -269,14 +272,24 @@ public static class Serializer
         if (_aes != null) return _aes;
         var aes = Aes.Create();
         aes.Key = _encryptionKey;
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
         _aes = aes;
         return aes;
     }
+
+    /// <summary>
+    /// The configured key's CBC encryptor from the IV, kept: each final block resets it to the IV, so every text is
+    /// enciphered as a one-shot call would, without setting up a native cipher context per save.
+    /// </summary>
+    private static ICryptoTransform Encryptor() => _encryptor ??= Cipher().CreateEncryptor(_encryptionKey!, _iv!);
 
     private static void DropCipher()
     {
         lock (CipherGate)
         {
+            _encryptor?.Dispose();
+            _encryptor = null;
             _aes?.Dispose();
             _aes = null;
         }
