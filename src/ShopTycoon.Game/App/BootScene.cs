@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Startup;
 using ShopTycoon.Game.State;
@@ -32,7 +33,11 @@ public static class BootScene
         SceneLoaderView.Build();
         BuildShopFront();
         BuildTitle();
-        new GameObject("EnterGame").AddComponent<EnterGame>();
+        // With a backend the sign-in gate decides how "Game" is entered; without one the game goes straight in, signed out.
+        var settings = GameRuntime.Current?.Services.TryGet<GameSettings>();
+        if (settings != null && settings.Backend.AuthBaseUrl.Length > 0 && settings.Backend.UserDataBaseUrl.Length > 0)
+            LoginPanelView.Build(settings.SignIn.GoogleWebClientId);
+        else new GameObject("EnterGame").AddComponent<EnterGame>();
     }
 
     private static void BuildShopFront()

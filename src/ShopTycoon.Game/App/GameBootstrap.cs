@@ -10,6 +10,7 @@ using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Navigation;
 using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Services;
+using ShopTycoon.Platform.Services.SignIn;
 using ShopTycoon.Platform.Settings;
 using ShopTycoon.Platform.Tweening;
 using ShopTycoon.Platform.UI;
@@ -75,6 +76,7 @@ public static class GameBootstrap
             HouseAdSeconds = settings.Ads.HouseAdSeconds,
             RemoteConfigFilePath = settings.RemoteConfig.FilePath,
             RemoteConfigUrl = settings.RemoteConfig.Url,
+            GoogleOAuth = new GoogleOAuthOptions(settings.SignIn.GoogleWebClientId, settings.SignIn.GoogleAuthorizeUrl, settings.SignIn.GoogleTokenUrl),
         }));
         ConfigureGame(runtime, settings);
         return host;

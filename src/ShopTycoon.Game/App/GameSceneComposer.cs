@@ -6,13 +6,17 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
@@ -56,6 +60,10 @@ public sealed class GameSceneContext
     public ProgressionManager Progression { get; internal set; } = null!;
 
     public GoalBootstrapper Goals { get; internal set; } = null!;
+
+    public ChestManager Chests { get; internal set; } = null!;
+
+    public ObjectivesManager Objectives { get; internal set; } = null!;
 
     public TutorialManager Tutorial { get; internal set; } = null!;
 
@@ -119,8 +127,9 @@ public static class GameSceneComposer
     {
         var runtime = context.Wallet.Runtime;
         var settings = runtime.Services.TryGet<GameSettings>();
-        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet, StorePageUrl = settings?.Links.StorePageUrl ?? string.Empty });
+        var hud = HudView.Build(new HudViewOptions { Wallet = context.Wallet });
         context.Hud = hud;
+        RatePromptView.Register(hud.controller, settings?.Links.StorePageUrl ?? string.Empty);
 
         AudioSetup.CreateHapticManager(runtime);
         context.Audio = AudioSetup.CreateAudioManager(runtime,
@@ -190,16 +199,19 @@ public static class GameSceneComposer
             RoomLook = (room, _) => rooms != null && rooms.TryGetValue(room.Type, out var look) ? new DelegateRoomLook(look.SetOpen) : null,
             Dress = context.Dresser.Dress,
         });
-        new GameObject("ObjectivesManager", root).AddComponent<ObjectivesManager>();
+        context.Chests = ChestsInstaller.Install(root, hud);
+        context.Objectives = MissionsInstaller.Install(root, hud);
+        FreeFuelInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
+        var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
-            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject],
-            EmiButton = hud.emiButton.GameObject,
+            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject, MissionsView.instance?.hudButton.GameObject],
+            EmiButton = emiButton.GameObject,
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
-        context.Story = StoryInstaller.Install(storyCanvas, hud.emiButton);
+        context.Story = StoryInstaller.Install(storyCanvas, emiButton);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>
@@ -207,5 +219,7 @@ public static class GameSceneComposer
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
+        // The profile panel belongs to a game signed in through the gate (a backend is configured).
+        if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
     }
 }

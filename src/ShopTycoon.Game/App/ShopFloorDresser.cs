@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Godown.Zembo;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
@@ -89,8 +90,10 @@ public sealed class ShopFloorDresser
             case "unlockArea":
                 // An unlock zone builds its own pad, price and lock looks.
                 break;
-            case "market":
             case "zembo":
+                CharacterVisuals.Build(root, ZemboViews.Look);
+                break;
+            case "market":
             case "truck":
             case "placeholder":
             case "expandArea":

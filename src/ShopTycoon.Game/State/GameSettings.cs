@@ -56,6 +56,9 @@ public sealed class GameSettings
 
         /// <summary>Base address of the older event-contest server, ending in "/api/".</summary>
         public string EventContestBaseUrl { get; set; } = string.Empty;
+
+        /// <summary>Seconds a backend request may take before it fails as a time-out.</summary>
+        public float RequestTimeoutSeconds { get; set; } = 15f;
     }
 
     public sealed class AdSettings
@@ -80,6 +83,12 @@ public sealed class GameSettings
     public sealed class SignInSettings
     {
         public string GoogleWebClientId { get; set; } = string.Empty;
+
+        /// <summary>The Google authorisation page of the desktop sign-in (the system browser opens it).</summary>
+        public string GoogleAuthorizeUrl { get; set; } = string.Empty;
+
+        /// <summary>The Google token endpoint that turns the authorisation code into an identity token.</summary>
+        public string GoogleTokenUrl { get; set; } = string.Empty;
     }
 
     public sealed class LinkSettings

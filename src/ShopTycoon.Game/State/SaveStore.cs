@@ -18,6 +18,7 @@ public static class SaveStore
     private static readonly List<string> Order = new();
     private static GameRuntime? _runtime;
     private static long _openFrame = -1;
+    private static bool _closed;
     private static int _batchDepth;
 
     static SaveStore() => GameRuntime.RegisterStaticReset(Reset);
@@ -38,9 +39,24 @@ public static class SaveStore
         runtime.AddHook(FramePhase.EndOfFrame, CloseFrame);
     }
 
+    /// <summary>True after <see cref="CloseForRun"/>: saves are dropped until the next runtime.</summary>
+    public static bool IsClosed => _closed;
+
+    /// <summary>
+    /// Drops every pending and later save for the rest of the run (the account and its save were deleted; a save now
+    /// would bring files back from forgotten records).
+    /// </summary>
+    public static void CloseForRun()
+    {
+        Pending.Clear();
+        Order.Clear();
+        _closed = true;
+    }
+
     /// <summary>Saves <paramref name="record"/> under <paramref name="key"/>: at the end of the frame, or now outside one.</summary>
     public static void Save(string key, object? record, Type type)
     {
+        if (_closed) return;
         if (!InFrame && _batchDepth == 0)
         {
             Flush();
@@ -132,6 +148,7 @@ public static class SaveStore
         Order.Clear();
         _runtime = null;
         _openFrame = -1;
+        _closed = false;
         _batchDepth = 0;
     }
 }

@@ -63,6 +63,15 @@ public sealed class WorldLabelRules
 
     /// <summary>What "near" is measured from (the player); with none, every label counts as near.</summary>
     public Transform? Focus { get; set; }
+
+    /// <summary>
+    /// The focus's figure, in metres: an upright box <see cref="FocusRadius"/> to each side of the focus and
+    /// <see cref="FocusHeight"/> tall from its feet. Labels keep clear of its picture on screen, as of the HUD (the
+    /// focus's own labels excepted). A height of 0 keeps nothing clear.
+    /// </summary>
+    public float FocusRadius { get; set; }
+
+    public float FocusHeight { get; set; }
 }
 
 /// <summary>One floating label as laid out: where its pill goes on screen (window pixels), its size and opacity factors.</summary>
@@ -193,12 +202,15 @@ public static class WorldLabelLayout
         var bounds = new UiRect(0f, 0f, screen.X, screen.Y);
         var margin = s.HudMargin * scale;
         var gap = s.LabelGap * scale;
+        var figure = FigureRect(rules, pose, screen);
         foreach (var c in candidates)
         {
+            var keepOffFigure = figure != null && !IsUnder(c.Label.Transform, rules.Focus!);
             var size = PillSize(c.Label, MathF.Max(1f, c.Label.FontSize * scale * c.Scale), measurer);
             // A label that must show (money paid, a bar filling) looks further, down first, before it gives up.
-            if (TryPlace(c, size, s.Nudges, bounds, hud, margin, gap, placed)) continue;
-            if (c.Priority >= s.AlwaysPriority) TryPlace(c, size, MustShowNudges, bounds, hud, margin, gap, placed);
+            var avoid = keepOffFigure ? figure : null;
+            if (TryPlace(c, size, s.Nudges, bounds, hud, margin, gap, placed, avoid)) continue;
+            if (c.Priority >= s.AlwaysPriority) TryPlace(c, size, MustShowNudges, bounds, hud, margin, gap, placed, avoid);
         }
 
         candidates.Clear();
@@ -208,13 +220,15 @@ public static class WorldLabelLayout
     [ThreadStatic]
     private static List<Candidate>? t_candidates;
 
+    // At the first nudge on screen and clear of the HUD, of the labels placed and of the figure to avoid (when one is given).
     private static bool TryPlace(in Candidate c, Vector2 size, IReadOnlyList<float> nudges, UiRect bounds, IReadOnlyList<UiRect> hud,
-        float margin, float gap, List<PlacedWorldLabel> placed)
+        float margin, float gap, List<PlacedWorldLabel> placed, UiRect? avoid)
     {
         for (var i = 0; i < nudges.Count; i++)
         {
             var rect = new UiRect(MathF.Round(c.Screen.X - size.X / 2f), MathF.Round(c.Screen.Y - size.Y / 2f + nudges[i] * (size.Y + gap + 1f)), size.X, size.Y);
             if (!Inside(rect, bounds) || Hits(rect, hud, margin) || HitsPlaced(rect, placed, gap)) continue;
+            if (avoid is { } figure && Overlap(rect, figure, gap)) continue;
             placed.Add(new PlacedWorldLabel(c.Label, rect, c.Scale, c.Alpha, c.Priority));
             return true;
         }
@@ -225,6 +239,34 @@ public static class WorldLabelLayout
     /// <summary>True when two rectangles share more than a line.</summary>
     public static bool Overlap(UiRect a, UiRect b, float margin = 0f) =>
         a.X < b.Right + margin && b.X < a.Right + margin && a.Y < b.Bottom + margin && b.Y < a.Bottom + margin;
+
+    // The screen rectangle of the focus's figure (the box's eight corners projected), or null without a figure or when
+    // part of it is behind the camera.
+    private static UiRect? FigureRect(WorldLabelRules rules, in CameraPose pose, Vector2 screen)
+    {
+        if (rules.Focus == null || !rules.Focus.GameObject.IsAlive || rules.FocusHeight <= 0f) return null;
+        var feet = rules.Focus.Position;
+        var r = rules.FocusRadius;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var world = feet + new Vector3((corner & 1) == 0 ? -r : r, (corner & 2) == 0 ? 0f : rules.FocusHeight, (corner & 4) == 0 ? -r : r);
+            if (!ScreenProjection.TryProject(pose, world, screen, out var at, out _)) return null;
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, at.X), MathF.Min(minY, at.Y), MathF.Max(maxX, at.X), MathF.Max(maxY, at.Y));
+        }
+
+        return new UiRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent)
+        {
+            if (at == root) return true;
+        }
+
+        return false;
+    }
 
     private static bool Inside(UiRect r, UiRect bounds) => r.X >= bounds.X && r.Y >= bounds.Y && r.Right <= bounds.Right && r.Bottom <= bounds.Bottom;
 

@@ -1,3 +1,4 @@
+using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.Ads;
 using ShopTycoon.Platform.Services.Events;
@@ -23,6 +24,9 @@ public sealed record DesktopServiceOptions
     public string RemoteConfigUrl { get; init; } = string.Empty;
 
     public TimeSpan HttpTimeout { get; init; } = NetHttpClient.DefaultTimeout;
+
+    /// <summary>The desktop Google sign-in; without all three settings Google sign-in is not available.</summary>
+    public GoogleOAuthOptions GoogleOAuth { get; init; } = new(string.Empty, string.Empty, string.Empty);
 }
 
 /// <summary>
@@ -39,7 +43,7 @@ public sealed class ServiceSetup : IDisposable
     {
     }
 
-    /// <summary>The desktop stand-ins: real HTTP, house ads, file or address remote values, events.jsonl, no sign-in, no updates.</summary>
+    /// <summary>The desktop stand-ins: real HTTP, house ads, file or address remote values, events.jsonl, Google sign-in through the browser when configured, no updates.</summary>
     public static ServiceSetup RegisterDesktop(GameRuntime runtime, DesktopServiceOptions options)
     {
         var setup = new ServiceSetup();
@@ -51,10 +55,12 @@ public sealed class ServiceSetup : IDisposable
             ? new FileRemoteConfigSource(options.RemoteConfigFilePath)
             : options.RemoteConfigUrl.Length > 0 ? new HttpRemoteConfigSource(http, options.RemoteConfigUrl) : null;
         var events = JsonLinesEventLog.InDataDirectory(options.DataDirectory, runtime.Clock);
+        var opener = runtime.Services.TryGet<IUrlOpener>();
+        ISignInProvider google = options.GoogleOAuth.IsComplete && opener != null
+            ? new LoopbackGoogleSignIn(options.GoogleOAuth, opener, http, runtime.MainThread)
+            : new UnavailableSignInProvider(SignInProviders.Google, runtime.MainThread);
         Register(runtime, http, ads, new RemoteConfigService(runtime.MainThread, runtime.Clock, source), events,
-            new SignInProviders(
-                new UnavailableSignInProvider(SignInProviders.Google, runtime.MainThread),
-                new UnavailableSignInProvider(SignInProviders.Apple, runtime.MainThread)));
+            new SignInProviders(google, new UnavailableSignInProvider(SignInProviders.Apple, runtime.MainThread)));
         return setup;
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
-using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -12,50 +11,6 @@ namespace ShopTycoon.Game.Presentation.Hud;
 
 public sealed partial class HudView
 {
-    private const float PanelWidth = 580f;
-
-    private void BuildGemConfirmation()
-    {
-        var view = PanelKit.Modal("GemUI", Loc.Ui("HUD_GemConfirmTitle"), PanelWidth);
-        PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_GemConfirmBody"), 64f);
-        var cost = PanelKit.Row(view.Body, "Cost", Icons.Gem, Loc.Ui("HUD_GemCost"), 160f);
-        controller.gemText = Value(cost.Trailing, "GemText", "0", 30f, HudTheme.GemColor);
-        controller.gemText.RectTransform.Stretch();
-        var buttons = PanelKit.ButtonBar(view.Body);
-        gemCancelButton = PanelKit.BarButton(buttons, "CancelButton", Loc.Ui("HUD_Cancel"), HudTheme.Neutral, () => ClickClose(view));
-        gemConfirmButton = PanelKit.BarButton(buttons, "ConfirmButton", Loc.Ui("HUD_Confirm"), HudTheme.GemColor);
-        controller.GemUI = view.Root;
-    }
-
-    private void BuildRateUsPanel()
-    {
-        var view = PanelKit.Modal("RateUsPanel", Loc.Ui("HUD_RateTitle"), PanelWidth);
-        PanelKit.Paragraph(view.Body, "Body", Loc.Ui("HUD_RateBody"), 64f);
-        var stars = PanelKit.ButtonBar(view.Body, "Stars", 56f);
-        for (var i = 0; i < 5; i++) PanelKit.Width(Icon(stars, "Star" + i, Icons.Star, HudTheme.Gold), 56f);
-        var buttons = PanelKit.ButtonBar(view.Body);
-        rateLaterButton = PanelKit.BarButton(buttons, "LaterButton", Loc.Ui("HUD_Later"), HudTheme.Neutral, () => ClickClose(view));
-        rateButton = PanelKit.BarButton(buttons, "RateButton", Loc.Ui("HUD_RateNow"), HudTheme.Success, () => RateApp(view.Root));
-        controller.rateUsPanel = view.Root;
-    }
-
-    // Opens the store page and remembers that the player rated, so the prompt does not come back.
-    private void RateApp(GameObject panel)
-    {
-        HudHooks.PlaySound(UIController.ButtonClickSound);
-        var url = options.StorePageUrl;
-        if (!string.IsNullOrWhiteSpace(url)) Runtime.Services.TryGet<IUrlOpener>()?.Open(url);
-        else Log.Warning("[HudView] No store page address is set; the rate button opens nothing.");
-        var preferences = Runtime.Services.TryGet<IPreferences>();
-        if (preferences != null)
-        {
-            preferences.SetInt(CONSTANTS.RATE_US_FLAG, 1);
-            preferences.Save();
-        }
-
-        panel.SetActive(false);
-    }
-
     private void BuildSettings()
     {
         var view = PanelKit.Modal("SettingsPanel", Loc.Ui("HUD_Settings"), 600f, UiLayer.Settings);
@@ -100,12 +55,6 @@ public sealed partial class HudView
     {
         HudHooks.PlaySound(UIController.ButtonClickSound);
         settingsView.Open();
-    }
-
-    private static void ClickClose(PanelView view)
-    {
-        HudHooks.PlaySound(UIController.ButtonClickSound);
-        view.Close();
     }
 
     // The upgrade-finished banner under the top bar.

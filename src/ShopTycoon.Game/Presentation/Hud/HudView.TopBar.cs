@@ -13,7 +13,11 @@ public sealed partial class HudView
     private const float TopBarHeight = 84f;
     private const float BadgeSize = 64f;
     private const float XpBarWidth = 200f;
-    private const float SideButtonSize = 84f;
+    private const float SideButtonSize = HudWidgets.SideButtonSize;
+    private const float SideButtonGap = 30f;
+
+    // The shop button and the features' side buttons (bulk orders, the EMI roadmap).
+    private const int LeftColumnButtons = 3;
     private static readonly Vector2 UnderTopBarSize = new(400f, 112f);
 
     // Level badge, experience bar and name on the left; the settings button in the top-right corner.
@@ -85,11 +89,19 @@ public sealed partial class HudView
         return PanelKit.Width(pill, 1f, 1f);
     }
 
-    // The shop button (with the affordable-upgrade dot), the bulk-order and the EMI buttons, down the left edge.
+    // The left button column: the shop button (with the affordable-upgrade dot) on top, and under it the region the
+    // features' side buttons join (bulk orders, the EMI roadmap); beside it, under the top bar, the goal's region.
     private void BuildLeftColumn(RectTransform gui)
     {
         var top = TopBarHeight + 8f;
-        shopButton = SideButton(gui, "ShopButton", Icons.Shop, HudTheme.Gold, "HUD_Shop", top, () => controller.ScrollShopTo_ALL());
+        var column = Ui.Element(gui, "LeftColumn").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -top),
+            new Vector2(SideButtonSize, LeftColumnButtons * SideButtonSize + (LeftColumnButtons - 1) * SideButtonGap));
+        var list = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        list.Spacing = SideButtonGap;
+        list.ChildAlignment = UiAlignment.UpperLeft;
+        controller.RegisterSlot(HudSlot.LeftColumn, column);
+
+        shopButton = HudWidgets.SideButton(column, "ShopButton", Icons.Shop, HudTheme.Gold, Loc.Ui("HUD_Shop"), () => controller.ScrollShopTo_ALL());
         var dot = Ui.Image(shopButton, "RedIndicator", HudTheme.AlertColor, null, 12f);
         dot.RaycastTarget = false;
         dot.OutlineColor = ColorRgba.White;
@@ -98,48 +110,20 @@ public sealed partial class HudView
         controller.redIndicator = dot.GameObject;
         dot.GameObject.SetActive(false);
 
-        var bulk = SideButton(gui, "BulkOrderButton", Icons.Truck, HudTheme.Primary, "HUD_Orders", top + SideButtonSize + 30f, null);
-        controller.bulkOrderButton = bulk.GameObject;
-        bulk.GameObject.SetActive(false);
-
-        // The EMI roadmap's icon; the tutorial shows it once it is done, and its first tap plays the intro story.
-        emiButton = SideButton(gui, "EmiButton", Icons.Timer, HudTheme.Success, "HUD_Emi", top + 2f * (SideButtonSize + 30f), null);
-        emiButton.GameObject.SetActive(false);
-
-        // Beside the column, under the top bar: the region a feature's banner widget (the goal) joins.
         var beside = Ui.Element(gui, "UnderTopBar").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin + SideButtonSize + 16f, -top), UnderTopBarSize);
         controller.RegisterSlot(HudSlot.UnderTopBar, beside);
     }
 
-    private static Button SideButton(RectTransform gui, string name, string icon, ColorRgba color, string captionKey, float top, Action? onClick)
-    {
-        var button = IconButton(gui, name, icon, color, onClick, 14f);
-        button.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -top), new Vector2(SideButtonSize, SideButtonSize));
-        var caption = Label(button, "Caption", Loc.Ui(captionKey), 20f, HudTheme.TextMain, bold: true);
-        caption.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, -24), new Vector2(20, 26));
-        return button;
-    }
-
-    // Hints under the top bar, and the point reward effects start from when played on the player.
+    // The region the floor's hints (empty shelf, out of fuel) join, under the top bar in the middle, and the point
+    // reward effects start from when played on the player.
     private void BuildMarkers(RectTransform gui)
     {
-        controller.fuelAlertObj = Hint(gui, "FuelAlert", Icons.Fuel, "HUD_OutOfFuel", TopBarHeight + 8f).GameObject;
-        controller.shelfAlert = Hint(gui, "ShelfAlert", Icons.Box, "HUD_ShelfEmpty", TopBarHeight + 68f).GameObject;
+        var hints = Ui.Element(gui, "Hints").Anchor(AnchorPreset.Top, new Vector2(0, -(TopBarHeight + 8f)), new Vector2(HudWidgets.HintWidth, 2 * HudWidgets.HintHeight + 12f));
+        var list = hints.GameObject.AddComponent<VerticalLayoutGroup>();
+        list.Spacing = 12f;
+        list.ChildAlignment = UiAlignment.UpperCenter;
+        controller.RegisterSlot(HudSlot.Hints, hints);
         effectOrigin = Ui.Element(canvas, "EffectOrigin").Center(new Vector2(8, 8));
-    }
-
-    private static RectTransform Hint(RectTransform gui, string name, string icon, string key, float top)
-    {
-        var pill = Ui.Image(gui, name, HudTheme.AlertColor.WithAlpha((byte)230), null, 24f);
-        pill.RaycastTarget = false;
-        pill.RectTransform.Anchor(AnchorPreset.Top, new Vector2(0, -top), new Vector2(340, 48));
-        Outline(pill);
-        var image = Icon(pill, "Icon", icon);
-        image.RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(34, 34));
-        var text = Label(pill, "Text", Loc.Ui(key), 22f, HudTheme.TextMain, bold: true);
-        text.RectTransform.Stretch(50, 12, 4, 4);
-        pill.GameObject.SetActive(false);
-        return pill.RectTransform;
     }
 }
 

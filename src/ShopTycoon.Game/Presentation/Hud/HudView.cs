@@ -7,8 +7,8 @@ using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.Presentation.Hud;
 
-/// <summary>What the HUD view needs from the app: the store page the rate button opens, and the wallet to show.</summary>
-public sealed record HudViewOptions(string StorePageUrl = "", GameData? Wallet = null);
+/// <summary>What the HUD view needs from the app: the wallet to show.</summary>
+public sealed record HudViewOptions(GameData? Wallet = null);
 
 /// <summary>
 /// The HUD of "Game" built in code: a 1280 x 720 reference canvas that scales with the window, every widget the
@@ -45,22 +45,13 @@ public sealed partial class HudView : Component
     public Button settingsButton = null!;
     public Button shopButton = null!;
 
-    /// <summary>The EMI roadmap's icon on the left edge (hidden until the tutorial is done).</summary>
-    public Button emiButton = null!;
-
     /// <summary>Where reward effects start when played on the player (the middle of the screen).</summary>
     public RectTransform effectOrigin = null!;
 
-    // ----- station buttons -----
+    // ----- station buttons (each station adds its own) -----
     public RectTransform stationButtonArea = null!;
 
-    // ----- offers and panels -----
-    public Button tovricFreeClaimButton = null!;
-    public Button tovricFreeCloseButton = null!;
-    public Button gemConfirmButton = null!;
-    public Button gemCancelButton = null!;
-    public Button rateButton = null!;
-    public Button rateLaterButton = null!;
+    // ----- banner and toast -----
     public Text completedTitle = null!;
     public FeedbackToast toast = null!;
 
@@ -141,8 +132,6 @@ public sealed partial class HudView : Component
         view.BuildMarkers(gui);
         view.BuildCurrencyBar();
         view.BuildShop();
-        view.BuildGemConfirmation();
-        view.BuildRateUsPanel();
         view.BuildSettings();
         view.BuildBanner(canvas);
         view.BuildToast();

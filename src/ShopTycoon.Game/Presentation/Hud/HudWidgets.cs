@@ -62,6 +62,34 @@ internal static class HudWidgets
     }
 
     /// <summary>An icon image that ignores pointers.</summary>
+    public const float SideButtonSize = 84f;
+    public const float HintWidth = 340f;
+    public const float HintHeight = 48f;
+
+    /// <summary>A button of the HUD's left column: an icon over a caption, <see cref="SideButtonSize"/> square.</summary>
+    public static Button SideButton(Component parent, string name, string icon, ColorRgba color, LocalizedString caption, Action? onClick)
+    {
+        var button = IconButton(parent, name, icon, color, onClick, 14f);
+        button.RectTransform.SizeDelta = new Vector2(SideButtonSize, SideButtonSize);
+        var text = Label(button, "Caption", caption, 20f, HudTheme.TextMain, bold: true);
+        text.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, -24), new Vector2(20, 26));
+        return button;
+    }
+
+    /// <summary>A hint pill (hidden): an icon and a short warning, on the alert colour.</summary>
+    public static Image Hint(Component parent, string name, string icon, LocalizedString text)
+    {
+        var pill = Ui.Image(parent, name, HudTheme.AlertColor.WithAlpha((byte)230), null, 24f);
+        pill.RaycastTarget = false;
+        pill.RectTransform.SizeDelta = new Vector2(HintWidth, HintHeight);
+        Outline(pill);
+        var image = Icon(pill, "Icon", icon);
+        image.RectTransform.Anchor(AnchorPreset.Left, new Vector2(10, 0), new Vector2(34, 34));
+        Label(pill, "Text", text, 22f, HudTheme.TextMain, bold: true).RectTransform.Stretch(50, 12, 4, 4);
+        pill.GameObject.SetActive(false);
+        return pill;
+    }
+
     public static Image Icon(Component parent, string name, string icon, ColorRgba? tint = null)
     {
         var image = Ui.Image(parent, name, tint ?? ColorRgba.White, icon);

@@ -194,6 +194,14 @@ public static class PanelKit
         return Width(button, width);
     }
 
+    /// <summary>A grey bar button that closes <paramref name="view"/> with the click sound (cancel, later, no thanks).</summary>
+    public static Button DismissButton(Component bar, PanelView view, string name, LocalizedString label, float width = 220f) =>
+        BarButton(bar, name, label, HudTheme.Neutral, () =>
+        {
+            HudHooks.PlaySound(UIController.ButtonClickSound);
+            view.Close();
+        }, width);
+
     /// <summary>A "watch an ad" button in a button bar: the ad icon and the word.</summary>
     public static Button AdButton(Component bar, string name, float width = 170f)
     {

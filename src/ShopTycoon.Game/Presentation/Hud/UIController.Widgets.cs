@@ -14,6 +14,12 @@ public enum HudSlot
 
     /// <summary>Running boosts, down the left edge under the button column.</summary>
     BoostTimers,
+
+    /// <summary>The left button column under the shop button (side buttons of features: bulk orders, the EMI roadmap).</summary>
+    LeftColumn,
+
+    /// <summary>The floor's hints, under the top bar in the middle (empty shelf, out of fuel).</summary>
+    Hints,
 }
 
 /// <summary>The registry's widget slots: the HUD view registers its frame's regions, features add their widgets.</summary>

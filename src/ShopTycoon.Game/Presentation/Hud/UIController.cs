@@ -9,8 +9,9 @@ namespace ShopTycoon.Game.Presentation.Hud;
 /// <summary>
 /// The HUD registry of "Game": references to the widgets of the heads-up display, written directly by every feature,
 /// and the few shared HUD operations (toast, shop tabs, gem confirmation, haptics buttons, delayed offers).
-/// The widgets are built by the HUD view; station panels owned by the shop floor add their fields in another part of
-/// this class.
+/// The HUD view builds its frame (top bar, balances, shop, settings, banner, toast) and registers the frame's regions;
+/// each feature builds its own widgets and panels, fills its fields here and adds its widgets to a region with
+/// <see cref="AddWidget{T}"/> (the stations their buttons, the zones their hints, the player his offers).
 /// </summary>
 public sealed partial class UIController : Component
 {

@@ -153,7 +153,8 @@ public static class GameManagerView
         card.RectTransform.Center(new Vector2(620f, 300f));
         StartupLook.Label(card, "Title", Loc.Ui("startup.reset_title"), 36f, new Vector2(580f, 54f), new Vector2(0f, 90f), bold: true);
         StartupLook.Label(card, "Body", Loc.Ui("startup.reset_body"), 24f, new Vector2(560f, 90f), new Vector2(0f, 10f), StartupLook.SoftInk);
-        var ok = Ui.Button(card, "OkButton", string.Empty, () => panel.GameObject.SetActive(false), StartupLook.Button, 26f);
+        // The save is gone: the panel stays in front and its button ends the run; the next start begins a new shop.
+        var ok = Ui.Button(card, "OkButton", string.Empty, manager.QuitApplication, StartupLook.Button, 26f);
         ok.RectTransform.Center(new Vector2(220f, 60f), new Vector2(0f, -95f));
         StartupLook.Label(ok, "Label", Loc.Ui("startup.ok"), 26f, new Vector2(200f, 52f), Vector2.Zero).RectTransform.Stretch();
         panel.GameObject.SetActive(false);

@@ -241,23 +241,7 @@ public sealed class GoalPrefabInfo : Component
         DelayChange(goal);
     }
 
-    private void PayReward(RewardType type, int amount)
-    {
-        if (!type.IsChest())
-        {
-            var effects = ParticleImageEffectManager.Instance;
-            var target = claimHudBtn?.RectTransform;
-            switch (type)
-            {
-                case RewardType.gem: effects?.PlayGemEffect(target); break;
-                case RewardType.cash: effects?.PlayCashEffect(target); break;
-                case RewardType.fragment: effects?.PlayFragmentEffect(target); break;
-                case RewardType.Fuel: effects?.PlayFuelEffect(target); break;
-            }
-        }
-
-        RewardHooks.Pay(type, amount);
-    }
+    private void PayReward(RewardType type, int amount) => RewardHooks.PayWithEffect(type, amount, claimHudBtn?.RectTransform);
 
     private void ShowGoalText(Goal goal)
     {

@@ -1,5 +1,7 @@
+using ShopTycoon.Game.Presentation.Effects;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Game.Progression.Goals;
 
@@ -53,6 +55,32 @@ public static class RewardHooks
             case RewardType.cash: wallet!.UpdateCash(amount); break;
             case RewardType.fragment: wallet!.UpdateFragmant(amount); break;
             case RewardType.Fuel: wallet!.UpdateFuel(amount); break;
+        }
+    }
+
+    /// <summary>
+    /// Pays like <see cref="Pay"/> and sends a currency's icons from <paramref name="from"/> (the player's spot on
+    /// screen when null) to its HUD counter; a chest shows its own opening instead.
+    /// </summary>
+    public static void PayWithEffect(RewardType type, int amount, RectTransform? from = null)
+    {
+        PlayEffect(type, from);
+        Pay(type, amount);
+    }
+
+    /// <summary>Sends the icons of currency <paramref name="type"/> from <paramref name="from"/> (the player's spot when null) to its counter.</summary>
+    public static void PlayEffect(RewardType type, RectTransform? from = null)
+    {
+        if (type.IsChest()) return;
+        var effects = ParticleImageEffectManager.Instance;
+        if (effects == null) return;
+        from ??= effects.defaultEffectTransform;
+        switch (type)
+        {
+            case RewardType.gem: effects.PlayGemEffect(from); break;
+            case RewardType.cash: effects.PlayCashEffect(from); break;
+            case RewardType.fragment: effects.PlayFragmentEffect(from); break;
+            case RewardType.Fuel: effects.PlayFuelEffect(from); break;
         }
     }
 }

@@ -1,5 +1,6 @@
 using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Physics;
 using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Cameras;
@@ -21,10 +22,20 @@ public static class WorldLabelSetup
         return settings ?? new WorldLabelSettings();
     }
 
-    /// <summary>Registers the rules with <paramref name="focus"/> (the owner) as the centre of attention.</summary>
+    /// <summary>
+    /// Registers the rules with <paramref name="focus"/> (the owner) as the centre of attention; labels keep clear of
+    /// his figure, the size of his character body.
+    /// </summary>
     public static WorldLabelRules Install(GameRuntime runtime, Transform? focus, WorldLabelSettings? settings = null)
     {
-        var rules = new WorldLabelRules { Settings = settings ?? Load(), Focus = focus };
+        var body = focus?.GameObject.GetComponent<CharacterController>();
+        var rules = new WorldLabelRules
+        {
+            Settings = settings ?? Load(),
+            Focus = focus,
+            FocusRadius = body?.Radius ?? 0f,
+            FocusHeight = body?.Height ?? 0f,
+        };
         runtime.Services.Set(rules);
         return rules;
     }

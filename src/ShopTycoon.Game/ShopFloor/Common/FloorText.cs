@@ -1,3 +1,4 @@
+using System.Globalization;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -19,19 +20,26 @@ public static class FloorText
         binder.Set(label, text);
     }
 
-    /// <summary>A product's name as the floor's panels show it.</summary>
+    /// <summary>
+    /// A product's name: the one table of product names, written as a title ("Washing Machine"). Texts that show it
+    /// in capitals (the shelf panel's heading) take <see cref="Capitals"/> of it.
+    /// </summary>
     public static LocalizedString ProductName(ProductType type) => type switch
     {
-        ProductType.mobile => Loc.Ui("FLOOR_Product_mobile"),
-        ProductType.speaker => Loc.Ui("FLOOR_Product_speaker"),
-        ProductType.microwave => Loc.Ui("FLOOR_Product_microwave"),
-        ProductType.washer => Loc.Ui("FLOOR_Product_washer"),
-        ProductType.tv => Loc.Ui("FLOOR_Product_tv"),
-        ProductType.ac => Loc.Ui("FLOOR_Product_ac"),
-        ProductType.grinder => Loc.Ui("FLOOR_Product_grinder"),
-        ProductType.laptop => Loc.Ui("FLOOR_Product_laptop"),
-        _ => Loc.Ui("FLOOR_Product_camera"),
+        ProductType.mobile => Loc.Ui("Product_mobile"),
+        ProductType.speaker => Loc.Ui("Product_speaker"),
+        ProductType.microwave => Loc.Ui("Product_microwave"),
+        ProductType.washer => Loc.Ui("Product_washer"),
+        ProductType.tv => Loc.Ui("Product_tv"),
+        ProductType.ac => Loc.Ui("Product_ac"),
+        ProductType.grinder => Loc.Ui("Product_grinder"),
+        ProductType.laptop => Loc.Ui("Product_laptop"),
+        ProductType.camera => Loc.Ui("Product_camera"),
+        _ => Loc.Ui("Product_Any"),
     };
+
+    /// <summary>The text in the selected language now, in capitals where the language has them (Hindi has none).</summary>
+    public static string Capitals(LocalizedString text) => Now(text).ToUpper(CultureInfo.InvariantCulture);
 }
 
 /// <summary>Holds the language bindings of the world labels on one object and lets them go with it.</summary>

@@ -55,6 +55,7 @@ public enum Helper
 {
     Carrier = 0,
     Cashier = 1,
+    GodownHelper = 2,
 }
 
 /// <summary>A helper started working for the player.</summary>

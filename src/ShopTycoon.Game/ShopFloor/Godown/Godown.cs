@@ -69,28 +69,6 @@ public sealed class Godown : Component
 
         factoryToReduceTime = null;
     }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!PlayerController.AcceptsZoneEntry(other)) return;
-        var hud = UIController.instance;
-        if (hud?.ShelfUpgradeButton == null) return;
-        HudButtons.Show(hud.ShelfUpgradeButton);
-        hud.ShelfUpgradeButton.OnClick.AddListener(() =>
-        {
-            HudButtons.SetActive(hud.GUI, false);
-            hud.ShelfUpgradeButton.GameObject.SetActive(false);
-        });
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.Tag != PlayerController.PlayerTag) return;
-        var hud = UIController.instance;
-        if (hud == null) return;
-        HudButtons.Hide(hud.ShelfUpgradeButton);
-        HudButtons.SetActive(hud.GUI, true);
-    }
 }
 
 /// <summary>Attaches each table's records and shows the tables of unlocked factories; starts a boost after a boost ad.</summary>

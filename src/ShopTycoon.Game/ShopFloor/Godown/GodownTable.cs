@@ -100,7 +100,11 @@ public sealed class GodownTable : Component, Zones.IPlayerStation
     public int repairAfterCount;
     public LocalizedString FB_GodownEmpty = Loc.Ui("godown_empty");
     public LocalizedString FB_FuelEmpty = Loc.Ui("godown_fuel_empty");
+    public LocalizedString FB_Broken = Loc.Ui("godown_broken");
     public bool isPlayerEnter;
+
+    /// <summary>The player stands at this table's factory station (its station buttons are the HUD's).</summary>
+    public bool isPlayerAtStation;
 
     /// <summary>Where the carrier helper stands to pick up boxes (designer data).</summary>
     public Vector3 AIPos;
@@ -241,7 +245,7 @@ public sealed class GodownTable : Component, Zones.IPlayerStation
                 }
                 else
                 {
-                    UIController.instance?.SpawnText(FuelFill <= 0 ? FB_FuelEmpty : FB_GodownEmpty);
+                    UIController.instance?.SpawnText(factoryData is { isRepairNeeded: true } ? FB_Broken : FuelFill <= 0 ? FB_FuelEmpty : FB_GodownEmpty);
                     enterPickupTime = 0;
                     enterPickup = false;
                 }
@@ -381,9 +385,14 @@ public sealed class GodownTable : Component, Zones.IPlayerStation
         fuelColor = FuelColorOf(fuelProgression);
         if (Exists(UpgradeParticle)) UpgradeParticle!.Play();
         SaveFactory();
-        var hud = UIController.instance;
-        HudButtons.Hide(hud?.RefuelButton);
-        HudButtons.Hide(hud?.repairButton);
+        // The shared station buttons belong to the station the player stands at; a refuel elsewhere leaves them.
+        if (isPlayerAtStation)
+        {
+            var hud = UIController.instance;
+            HudButtons.Hide(hud?.RefuelButton);
+            HudButtons.Hide(hud?.repairButton);
+        }
+
         AudioManager.instance?.Play("fuel");
         HudButtons.SetActive(emptyFuelParticle, false);
         factoryData.refuledCount += 1;
@@ -391,23 +400,41 @@ public sealed class GodownTable : Component, Zones.IPlayerStation
         ShopFacts.Publish(new FactoryRefuelled(productType, settings.RefuelXp));
     }
 
-    /// <summary>Repairs the factory (by the godown helper when <paramref name="isZembo"/>, else by the mini-game) with a free refuel.</summary>
+    /// <summary>
+    /// Repairs a broken factory (by the godown helper when <paramref name="isZembo"/>, else by the mini-game) with a
+    /// free refuel. A factory that is not broken is left as it is, so a late second repair grants nothing.
+    /// </summary>
     public void RepairFactory(bool isZembo)
     {
-        if (factoryData == null) return;
+        if (factoryData is not { isRepairNeeded: true }) return;
         HudButtons.SetActive(repairParticle, false);
         factoryData.refuledCount = 0;
         factoryData.isRepairNeeded = false;
         SaveFactory();
         ReFuel(true);
+        Repaired?.Invoke(this);
         if (!isZembo) RepairedByMiniGame?.Invoke(this);
         HudButtons.SetActive(repairSmoke, false);
     }
 
-    /// <summary>Raised after a repair that did not come from the godown helper (the mini-game closes its panel).</summary>
+    /// <summary>Raised after a repair that did not come from the godown helper.</summary>
     public static event Action<GodownTable>? RepairedByMiniGame;
 
-    static GodownTable() => GameRuntime.RegisterStaticReset(() => RepairedByMiniGame = null);
+    /// <summary>Raised after every repair, whoever made it (an open repair puzzle for this table closes).</summary>
+    public static event Action<GodownTable>? Repaired;
+
+    static GodownTable() => GameRuntime.RegisterStaticReset(() =>
+    {
+        RepairedByMiniGame = null;
+        Repaired = null;
+    });
+
+    /// <summary>Plays the upgrade sparkle (a bought upgrade row).</summary>
+    public void PlayUpgradeEffect()
+    {
+        if (Exists(UpgradeParticle)) UpgradeParticle!.Play();
+        AudioManager.instance?.Play("purchase");
+    }
 
     // ----- routines -----
 

@@ -215,10 +215,16 @@ public static class ShopFloorInstaller
 
         if (options.HudCanvas != null && UIController.instance != null)
         {
+            ShelfButtons.Register(UIController.instance);
+            GodownButtons.Register(UIController.instance);
+            ZoneHudViews.Register(UIController.instance);
+            Upgrades.GemFinishView.Register(UIController.instance);
             Upgrades.StationPanelViews.ShelfPanel(UIController.instance);
             Upgrades.StationPanelViews.FactoryPanel(UIController.instance);
             PlayerOfferViews.Register(UIController.instance, scene.Player, scene.Pilko);
         }
+
+        GodownInstaller.Install(root, factoryManager, null, options.Dress, options.HudCanvas);
 
         root.SetActive(true);
         return scene;

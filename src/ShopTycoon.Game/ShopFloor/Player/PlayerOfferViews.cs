@@ -47,13 +47,25 @@ public static class PlayerOfferViews
         if (carrier != null) Sell(helper, carrier.PilkoBoostGemCost, carrier.CheckPilkoBoost, AdReqName.pilkoBoost);
 
         Investor(hud, player);
+        TrashPanelView.Register(player);
 
-        hud.tovricFreeClaimButton?.OnClick.AddListener(() =>
+        FreeSpeedOffer(hud, player);
+    }
+
+    // The free speed boost the HUD offers once after an unlock (UIController.ShowTovricFreePowerUp): later, or claim.
+    private static void FreeSpeedOffer(UIController hud, PlayerController player)
+    {
+        var free = PanelKit.Modal("TovricSpeedPanelFree", Loc.Ui("HUD_FreeSpeedTitle"), 560f);
+        PanelKit.Paragraph(free.Body, "Body", Loc.Ui("HUD_FreeSpeedBody"), 64f);
+        var buttons = PanelKit.ButtonBar(free.Body);
+        PanelKit.DismissButton(buttons, free, "LaterButton", Loc.Ui("HUD_Later"));
+        hud.tovricFreeClaimButton = PanelKit.BarButton(buttons, "ClaimButton", Loc.Ui("HUD_Claim"), HudTheme.Success, () =>
         {
             HudHooks.PlaySound(UIController.ButtonClickSound);
             player.GetTovricMaxSpeed();
-            PanelStack.Of(hud.Runtime).Close(hud.tovricSpeedPanelFree);
+            free.Close();
         });
+        hud.tovricSpeedPanelFree = free.Root;
     }
 
     private sealed record BoostOfferView(PanelView View, Text Time, Image Fill, Button Ad, PriceButton Gem);
@@ -123,11 +135,7 @@ public static class PlayerOfferViews
         hud.investorCashText = Value(offer.Trailing, "InvestorCashText", "0", 32f, HudTheme.CashColor);
         hud.investorCashText.RectTransform.Stretch();
         var buttons = PanelKit.ButtonBar(view.Body, height: PanelKit.ButtonHeight + 6f);
-        PanelKit.BarButton(buttons, "NoThanksButton", Loc.Ui("HUD_NoThanks"), HudTheme.Neutral, () =>
-        {
-            HudHooks.PlaySound(UIController.ButtonClickSound);
-            view.Close();
-        }, ButtonWidth);
+        PanelKit.DismissButton(buttons, view, "NoThanksButton", Loc.Ui("HUD_NoThanks"), ButtonWidth);
         hud.investorAdButton = PanelKit.AdButton(buttons, "AdButton", ButtonWidth);
         var gems = PanelKit.Price(buttons, "GemButton", Loc.Ui("HUD_Accept"), Icons.Gem, HudTheme.GemColor);
         hud.investorAcceptButton = PanelKit.Width(gems.Button, ButtonWidth);

@@ -106,7 +106,7 @@ public sealed class ProductManager : Component
         row.level = SaveGameManager.GetProductSaveData(productId).productLevel;
         row.profit = Markup(row.level);
         var price = UpgradePrice.Unrounded(row.basePrice, row.level);
-        if (ui.productNameText != null) ui.productNameText.Content = FloorText.Now(FloorText.ProductName((ProductType)productId));
+        if (ui.productNameText != null) ui.productNameText.Content = FloorText.Capitals(FloorText.ProductName((ProductType)productId));
         if (ui.productLvlText != null) ui.productLvlText.Content = FloorText.Now(Loc.Ui("FLOOR_Level", row.level));
         if (ui.profitPercentageText != null) ui.profitPercentageText.Content = row.profit.ToString(CultureInfo.InvariantCulture) + "%";
         if (ui.priceText != null) ui.priceText.Content = price.ToString(CultureInfo.InvariantCulture);

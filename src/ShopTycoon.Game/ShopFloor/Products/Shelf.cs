@@ -243,7 +243,7 @@ public sealed class Shelf : Component, IGemFinishable, Zones.IPlayerStation
         if (panel == null) return;
         var level = shelfLevel;
         if (panel.LevelText != null) panel.LevelText.Content = FloorText.Now(Loc.Ui("FLOOR_LevelCaps", level));
-        if (panel.nameText != null) panel.nameText.Content = FloorText.Now(FloorText.ProductName(ProductType));
+        if (panel.nameText != null) panel.nameText.Content = FloorText.Capitals(FloorText.ProductName(ProductType));
         HudButtons.SetActive(panel.ButtonPanel, true);
         if (panel.levelSlider != null) panel.levelSlider.Value = ShopTime.Ratio(level, settings.PanelSliderLevels);
         if (panel.icon != null) panel.icon.Icon = shelfIcon;
@@ -315,8 +315,9 @@ public sealed class Shelf : Component, IGemFinishable, Zones.IPlayerStation
             var ads = Published<IRewardedAds>.Current;
             if (IsUnderUpgrade && ads != null && ads.IsRewardedAdReady() && hud.AdsCompleteButton != null)
             {
+                // Bound, not written: the button keeps the right words when the language changes while it shows.
                 if (hud.AdCompleteText != null)
-                    hud.AdCompleteText.Content = FloorText.Now((timeEnd - Now).TotalMinutes > settings.AdSkipMinutes ? Loc.Ui("FLOOR_SkipHour") : Loc.Ui("FLOOR_CompleteNow"));
+                    LocalizedLabel.Bind(hud.AdCompleteText, (timeEnd - Now).TotalMinutes > settings.AdSkipMinutes ? Loc.Ui("FLOOR_SkipHour") : Loc.Ui("HUD_CompleteNow"));
                 if (ShopState.TutorialDone) HudButtons.Show(hud.AdsCompleteButton);
                 hud.AdsCompleteButton.OnClick.RemoveAllListeners();
                 hud.AdsCompleteButton.OnClick.AddListener(RequestSkipAd);

@@ -39,8 +39,8 @@ public sealed class HelperShift : Component
 
     public LocalizedString endedText = Loc.Ui("shift_over_carrier");
 
-    /// <summary>The helper's name in the phone notification of the shift's end.</summary>
-    public string notificationName = "Helper";
+    /// <summary>The helper's name in the phone notification of the shift's end; null sends none.</summary>
+    public string? notificationName = "Helper";
 
     /// <summary>Asked before the shift ends; false holds the end back (the carrier first puts down what he holds).</summary>
     public Func<bool>? CanEnd;
@@ -161,7 +161,7 @@ public sealed class HelperShift : Component
         var times = TimeRecord;
         if (times != null) record.Write(times, DateTimeText.Write(ShiftStart), DateTimeText.Write(ShiftEnd));
         SaveGameTime.instance?.SaveTimeData();
-        NotificationController.instance?.SendWorkerShiftOverNotification(notificationName, (int)ShiftSeconds);
+        if (notificationName != null) NotificationController.instance?.SendWorkerShiftOverNotification(notificationName, (int)ShiftSeconds);
         ShowLabel();
     }
 

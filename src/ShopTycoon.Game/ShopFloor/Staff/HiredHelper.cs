@@ -36,7 +36,7 @@ public abstract class HiredHelper : Component
 
     /// <summary>Sets the shift up from the designer data and the records, and takes back a saved shift.</summary>
     protected HelperShift StartShift(ShiftHelperSettings settings, ShiftRecord record, int level, LocalizedString ending, LocalizedString ended,
-        string notificationName, Action onEnded)
+        string? notificationName, Action onEnded)
     {
         var shift = Shift;
         shift.settings = settings;

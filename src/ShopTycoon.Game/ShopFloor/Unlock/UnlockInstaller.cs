@@ -214,7 +214,7 @@ public static class UnlockInstaller
         room.unlockedPanelUIBadge = looks.NewBadge;
         room.unlockParticle = looks.UnlockParticle;
         room.progressionParticle = looks.ProgressionParticle;
-        var panels = UnlockViews.BuildPanels(scene.Canvas, obj.Name, UnlockViews.RoomTitle(), null);
+        var panels = UnlockViews.BuildPanels(scene.Canvas, obj.Name, UnlockViews.RoomTitle(data.Type), null);
         room.UnlockPanel = panels.UnlockPanel;
         room.UnlockPriceText = panels.PriceText;
         room.unlockBtn = panels.BuyButton;

@@ -118,22 +118,17 @@ public static class UnlockViews
         _ => Loc.Ui("UNL_Factory"),
     };
 
-    public static LocalizedString RoomTitle() => Loc.Ui("UNL_Room");
+    /// <summary>The title of a room's purchase panel, naming the room ("New Grinder Room").</summary>
+    public static LocalizedString RoomTitle(ExpandAreaType room) => room switch
+    {
+        ExpandAreaType.GrinderRoom => Loc.Ui("UNL_RoomOf", ProductName(ProductType.grinder)),
+        ExpandAreaType.CameraRoom => Loc.Ui("UNL_RoomOf", ProductName(ProductType.camera)),
+        ExpandAreaType.LaptopRoom => Loc.Ui("UNL_RoomOf", ProductName(ProductType.laptop)),
+        _ => Loc.Ui("UNL_VendingRoom"),
+    };
 
     /// <summary>A product's name as the panels show it.</summary>
-    public static LocalizedString ProductName(ProductType product) => product switch
-    {
-        ProductType.mobile => Loc.Ui("UNL_Product_mobile"),
-        ProductType.speaker => Loc.Ui("UNL_Product_speaker"),
-        ProductType.microwave => Loc.Ui("UNL_Product_microwave"),
-        ProductType.washer => Loc.Ui("UNL_Product_washer"),
-        ProductType.tv => Loc.Ui("UNL_Product_tv"),
-        ProductType.ac => Loc.Ui("UNL_Product_ac"),
-        ProductType.grinder => Loc.Ui("UNL_Product_grinder"),
-        ProductType.laptop => Loc.Ui("UNL_Product_laptop"),
-        ProductType.camera => Loc.Ui("UNL_Product_camera"),
-        _ => Loc.Ui("UNL_Product_Any"),
-    };
+    public static LocalizedString ProductName(ProductType product) => FloorText.ProductName(product);
 
     private static void Shadow(RectTransform root)
     {

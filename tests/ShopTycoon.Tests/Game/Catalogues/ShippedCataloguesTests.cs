@@ -3,9 +3,12 @@ using System.Reflection;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.Calendar;
+using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.GoalUI;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
 using ShopTycoon.Game.ShopFloor.Cameras;
@@ -37,7 +40,7 @@ public sealed class ShippedCataloguesTests : IDisposable
     public static TheoryData<string> Catalogues => new()
     {
         "shopfloor", "cameras", "unlocks", "levels", "goals", "goal icons", "tutorial", "tips", "notifications",
-        "languages", "sounds", "story", "scenery", "world labels",
+        "languages", "sounds", "story", "scenery", "world labels", "chests", "missions", "calendar",
     };
 
     /// <summary>Each answer is null when the loader refused the file (it logs why, naming the file and the field).</summary>
@@ -69,6 +72,9 @@ public sealed class ShippedCataloguesTests : IDisposable
             "story" => [VideoClip.Load(StoryInstaller.ClipPath)],
             "scenery" => [ShopScenery.Load()],
             "world labels" => [DesignerData.Load<ShopTycoon.Platform.Rendering.WorldLabelSettings>(WorldLabelSetup.FilePath)],
+            "chests" => [DesignerData.Load<ChestSettings>(ChestSettings.FilePath)],
+            "missions" => [DesignerData.Load<ObjectivesSettings>(ObjectivesSettings.FilePath)],
+            "calendar" => [DesignerData.Load<CalendarSettings>(CalendarSettings.FilePath)],
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
 
@@ -120,7 +126,7 @@ public sealed class ShippedCataloguesTests : IDisposable
         Type[] roots =
         [
             typeof(ShopFloorData), typeof(ShopFloorLayout), typeof(CameraSettings), typeof(UnlockSettings), typeof(LevelSettings),
-            typeof(TutorialData), typeof(Goal), typeof(SoundSettings),
+            typeof(TutorialData), typeof(Goal), typeof(SoundSettings), typeof(ChestSettings), typeof(ObjectivesSettings), typeof(CalendarSettings),
         ];
         var seen = new HashSet<Type>();
         var offenders = new List<string>();

@@ -251,7 +251,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_reset_panel_is_built_hidden_and_its_button_hides_it()
+    public void The_reset_panel_is_built_hidden_and_its_button_ends_the_run_with_the_panel_in_front()
     {
         using var h = OpenGame();
         var panel = GameManager.Instance!.ResetPanel!;
@@ -259,7 +259,8 @@ public sealed class StartupTests
 
         panel.SetActive(true);
         h.ClickButton(h.FindObject("OkButton")!.GetComponent<Button>()!);
-        Assert.False(panel.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.True(h.Runtime.QuitRequested);
     }
 
     [Theory]

@@ -111,4 +111,27 @@ public sealed class WorldLabelLayoutTests : IDisposable
         Assert.Equal(2, placed.Single(p => p.Label == other).Priority);
         Assert.DoesNotContain(placed, p => p.Label == own && p.Priority != -3);
     }
+
+    [Fact]
+    public void Labels_keep_clear_of_the_owners_figure_but_his_own_labels_stay_on_him()
+    {
+        // Just over his head, where a zone's "Unlock at Level 2" floats while he stands on the zone.
+        var overHead = Label("LockedLabel", new Vector3(0f, 2.1f, 0f), priority: 2);
+        var aside = Label("PriceLabel", new Vector3(4f, 1f, 0f), "500");
+        var own = Label("XpText", new Vector3(0f, 1f, 0f), "+5");
+        own.Transform.SetParent(_focus, true);
+        var rules = new WorldLabelRules { Settings = Rules, Focus = _focus, FocusRadius = 0.4f, FocusHeight = 2f };
+        var bare = WorldLabelLayout.Build(_runtime, Pose, Screen, [], _measurer, new WorldLabelRules { Settings = Rules, Focus = _focus });
+        var placed = WorldLabelLayout.Build(_runtime, Pose, Screen, [], _measurer, rules);
+
+        // The figure's picture: 10 m in front of the camera, feet at the middle of the screen, 2 m tall.
+        var pxPerMetre = Screen.Y / (2f * 10f * MathF.Tan(MathF.PI / 6f));
+        var figure = new UiRect(640f - 0.4f * pxPerMetre, 360f - 2f * pxPerMetre, 0.8f * pxPerMetre, 2f * pxPerMetre);
+        Assert.True(WorldLabelLayout.Overlap(bare.Single(p => p.Label == overHead).Rect, figure), "without a figure the label sits at its place");
+        var moved = placed.Single(p => p.Label == overHead).Rect;
+        Assert.False(WorldLabelLayout.Overlap(moved, figure), $"{moved} lies over the owner {figure}");
+        Assert.True(moved.Bottom <= figure.Y, "it moved up, over his head");
+        Assert.Equal(bare.Single(p => p.Label == aside).Rect, placed.Single(p => p.Label == aside).Rect);
+        Assert.Equal(bare.Single(p => p.Label == own).Rect, placed.Single(p => p.Label == own).Rect);
+    }
 }

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+using ShopTycoon.Backend;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.Http;
 
@@ -7,7 +10,7 @@ namespace ShopTycoon.Tests.Platform.Services;
 public sealed class HttpClientTests : IDisposable
 {
     private readonly GameRuntime _runtime = new(new ManualClock(new DateTime(2025, 1, 1)));
-    private readonly StandInHttpServer _server = new();
+    private readonly LocalBackend _server = LocalBackend.Start();
     private readonly NetHttpClient _client;
     private readonly MemoryLogSink _log = new();
 
@@ -32,11 +35,11 @@ public sealed class HttpClientTests : IDisposable
     [InlineData(500, "boom", "Internal Server Error")]
     public void Reply_arrives_on_the_main_thread_only_when_a_frame_drains(int status, string body, string reason)
     {
-        _server.Route("/api/thing", StandInReply.Json(body, status));
+        _server.Faults.Set("/api/thing", Fault.Answer(status, body));
         var mainThread = Environment.CurrentManagedThreadId;
         int? callbackThread = null;
         HttpReply? seen = null;
-        _client.Send(HttpRequest.Json(_server.BaseUrl + "api/thing", "{}"), r =>
+        _client.Send(HttpRequest.Json(BaseUrl + "api/thing", "{}"), r =>
         {
             seen = r;
             callbackThread = Environment.CurrentManagedThreadId;
@@ -59,14 +62,14 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Awaiting_game_code_resumes_on_the_main_thread()
     {
-        _server.Route("/ping", StandInReply.Json("pong"));
+        _server.Faults.Set("/ping", Fault.Answer(200, "pong"));
         var mainThread = Environment.CurrentManagedThreadId;
         var resumedOn = 0;
         string? body = null;
 
         async Task CallerAsync()
         {
-            var reply = await _client.GetAsync(_server.BaseUrl + "ping");
+            var reply = await _client.GetAsync(BaseUrl + "ping");
             resumedOn = Environment.CurrentManagedThreadId;
             body = reply.Body;
         }
@@ -81,11 +84,11 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Json_post_carries_body_content_type_and_bearer_token()
     {
-        _server.Route("/api/auth/social-login", StandInReply.Json("{}"));
-        var task = _client.PostJsonAsync(_server.BaseUrl + "api/auth/social-login", "{\"IdToken\":\"abc\"}", "secret-token");
+        _server.Faults.Set("/api/auth/social-login", Fault.Answer(200, "{}"));
+        var task = _client.PostJsonAsync(BaseUrl + "api/auth/social-login", "{\"IdToken\":\"abc\"}", "secret-token");
         Pump(() => task.IsCompleted);
 
-        var request = Assert.Single(_server.Received);
+        var request = Assert.Single(_server.Faults.Received);
         Assert.Equal("POST", request.Method);
         Assert.Equal("{\"IdToken\":\"abc\"}", request.Body);
         Assert.StartsWith("application/json", request.Header("Content-Type"));
@@ -95,18 +98,18 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Form_post_and_get_send_what_they_are_given_and_no_empty_bearer()
     {
-        _server.Route("/api/register", StandInReply.Json("{}"));
-        _server.Route("/api/list", StandInReply.Json("[]"));
-        var form = _client.PostFormAsync(_server.BaseUrl + "api/register",
+        _server.Faults.Set("/api/register", Fault.Answer(200, "{}"));
+        _server.Faults.Set("/api/list", Fault.Answer(200, "[]"));
+        var form = _client.PostFormAsync(BaseUrl + "api/register",
             new Dictionary<string, string> { ["name"] = "Guest #1", ["score"] = "12&3" });
-        var get = _client.SendAsync(HttpRequest.Get(_server.BaseUrl + "api/list?page=2").WithBearer("").WithHeader("X-App", "7"));
+        var get = _client.SendAsync(HttpRequest.Get(BaseUrl + "api/list?page=2").WithBearer("").WithHeader("X-App", "7"));
         Pump(() => form.IsCompleted && get.IsCompleted);
 
-        var post = _server.Received.Single(r => r.Path == "/api/register");
+        var post = _server.Faults.Received.Single(r => r.Path == "/api/register");
         Assert.StartsWith("application/x-www-form-urlencoded", post.Header("Content-Type"));
         Assert.Equal("Guest #1", post.FormFields()["name"]);
         Assert.Equal("12&3", post.FormFields()["score"]);
-        var list = _server.Received.Single(r => r.Path == "/api/list");
+        var list = _server.Faults.Received.Single(r => r.Path == "/api/list");
         Assert.Equal("GET", list.Method);
         Assert.Equal("page=2", list.Query);
         Assert.Equal("7", list.Header("X-App"));
@@ -117,8 +120,8 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Malformed_body_is_handed_over_as_it_came()
     {
-        _server.Route("/api/data", StandInReply.Json("{\"status\":tru"));
-        var task = _client.PostJsonAsync(_server.BaseUrl + "api/data", "{}");
+        _server.Faults.Set("/api/data", Fault.Answer(200, "{\"status\":tru"));
+        var task = _client.PostJsonAsync(BaseUrl + "api/data", "{}");
         Pump(() => task.IsCompleted);
 
         Assert.True(task.Done().IsSuccess);
@@ -126,13 +129,13 @@ public sealed class HttpClientTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StandInFault.Hang, "timed out")]
-    [InlineData(StandInFault.Drop, "")]
-    [InlineData(StandInFault.Garbage, "")]
-    public void Transfer_failures_come_back_as_network_errors(StandInFault fault, string textPart)
+    [InlineData(nameof(Fault.Hang), "timed out")]
+    [InlineData(nameof(Fault.Drop), "")]
+    [InlineData(nameof(Fault.Truncated), "")]
+    public void Transfer_failures_come_back_as_network_errors(string faultName, string textPart)
     {
-        _server.Route("/api/bad", StandInReply.Failing(fault));
-        var task = _client.SendAsync(HttpRequest.Json(_server.BaseUrl + "api/bad", "{}").WithTimeout(TimeSpan.FromMilliseconds(400)));
+        _server.Faults.Set("/api/bad", faultName switch { nameof(Fault.Hang) => Fault.Hang, nameof(Fault.Drop) => Fault.Drop, _ => Fault.Truncated });
+        var task = _client.SendAsync(HttpRequest.Json(BaseUrl + "api/bad", "{}").WithTimeout(TimeSpan.FromMilliseconds(400)));
         Pump(() => task.IsCompleted);
 
         var reply = task.Done();
@@ -146,7 +149,7 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Connection_refused_is_a_network_error()
     {
-        var task = _client.GetAsync($"http://127.0.0.1:{StandInHttpServer.UnusedPort()}/nothing");
+        var task = _client.GetAsync($"http://127.0.0.1:{UnusedPort()}/nothing");
         Pump(() => task.IsCompleted);
 
         Assert.True(task.Done().IsNetworkError);
@@ -167,10 +170,10 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Tokens_and_bodies_never_reach_the_log()
     {
-        _server.Route("/a", StandInReply.Json("{\"pan\":\"ABCDE1234F\"}", 400));
-        _server.Route("/b", StandInReply.Failing(StandInFault.Drop));
-        var a = _client.PostJsonAsync(_server.BaseUrl + "a", "{\"pan\":\"ABCDE1234F\"}", "secret-token");
-        var b = _client.PostJsonAsync(_server.BaseUrl + "b", "{\"pan\":\"ABCDE1234F\"}", "secret-token");
+        _server.Faults.Set("/a", Fault.Answer(400, "{\"pan\":\"ABCDE1234F\"}"));
+        _server.Faults.Set("/b", Fault.Drop);
+        var a = _client.PostJsonAsync(BaseUrl + "a", "{\"pan\":\"ABCDE1234F\"}", "secret-token");
+        var b = _client.PostJsonAsync(BaseUrl + "b", "{\"pan\":\"ABCDE1234F\"}", "secret-token");
         Pump(() => a.IsCompleted && b.IsCompleted);
 
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("secret-token") || l.Message.Contains("ABCDE1234F"));
@@ -179,14 +182,26 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void A_failing_reply_handler_is_logged_and_does_not_break_the_frame()
     {
-        _server.Route("/x", StandInReply.Json("{}"));
-        _client.Send(HttpRequest.Get(_server.BaseUrl + "x"), _ => throw new InvalidOperationException("handler broke"));
+        _server.Faults.Set("/x", Fault.Answer(200, "{}"));
+        _client.Send(HttpRequest.Get(BaseUrl + "x"), _ => throw new InvalidOperationException("handler broke"));
         WaitRealTime(() => _runtime.MainThread.Pending > 0);
 
         _runtime.Step(1f / 60f);
 
         Assert.True(_log.Contains("handler broke"));
         Assert.True(_log.Contains("GET http://127.0.0.1"));
+    }
+
+    private string BaseUrl => _server.Origin + "/";
+
+    // A port on 127.0.0.1 where nothing listens (it was free a moment ago).
+    private static int UnusedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     // Steps frames until the condition holds; the transfer itself needs real time.
@@ -211,7 +226,7 @@ public sealed class HttpClientTests : IDisposable
         var reply = Await(_client.SendAsync(HttpRequest.Get(url)));
         Assert.True(reply.IsNetworkError);
         Assert.Equal(0, reply.StatusCode);
-        Assert.Null(NetHttpClient.RefusalOf(_server.BaseUrl + "api/x"));
+        Assert.Null(NetHttpClient.RefusalOf(BaseUrl + "api/x"));
         Assert.Null(NetHttpClient.RefusalOf("http://localhost:5000/"));
         Assert.Null(NetHttpClient.RefusalOf("https://example.com/"));
     }
@@ -222,8 +237,8 @@ public sealed class HttpClientTests : IDisposable
     public void A_reply_larger_than_the_cap_fails_as_a_network_error(int bodyBytes)
     {
         using var capped = new NetHttpClient(_runtime.MainThread, TimeSpan.FromSeconds(5), maxReplyBytes: 64);
-        _server.Route("/api/big", StandInReply.Json(new string('x', bodyBytes)));
-        var reply = Await(capped.SendAsync(HttpRequest.Get(_server.BaseUrl + "api/big")));
+        _server.Faults.Set("/api/big", Fault.Answer(200, new string('x', bodyBytes)));
+        var reply = Await(capped.SendAsync(HttpRequest.Get(BaseUrl + "api/big")));
         Assert.Equal(bodyBytes > 64, reply.IsNetworkError);
         if (bodyBytes > 64) Assert.Contains("larger than 64 bytes", reply.ErrorText, StringComparison.Ordinal);
         else Assert.Equal(bodyBytes, reply.Body.Length);

@@ -1,4 +1,6 @@
 using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.Presentation.Rating;
+using ShopTycoon.Game.ShopFloor.Upgrades;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.UI;
@@ -18,7 +20,10 @@ internal sealed class HudFixture : IDisposable
         InputState.Install(State.Runtime).Feed.MouseEmulatesTouch = false;
         HudHooks.SoundPlayed += Sounds.Add;
         if (!build) return;
-        View = HudView.Build(new HudViewOptions("https://example.org/store/shop"));
+        View = HudView.Build();
+        // The panels the game scene adds to the HUD's registry besides the floor's: the rate prompt and the gem finish.
+        RatePrompt = RatePromptView.Register(Controller, StorePage);
+        GemFinish = GemFinishView.Register(Controller);
         Frame();
     }
 
@@ -26,7 +31,13 @@ internal sealed class HudFixture : IDisposable
 
     public UiSystem Ui { get; }
 
+    public const string StorePage = "https://example.org/store/shop";
+
     public HudView View { get; } = null!;
+
+    public PanelView RatePrompt { get; } = null!;
+
+    public PanelView GemFinish { get; } = null!;
 
     public UIController Controller => View.controller;
 

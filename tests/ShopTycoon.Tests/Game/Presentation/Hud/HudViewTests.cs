@@ -3,6 +3,10 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using ShopTycoon.Game.Presentation.Hud;
+using ShopTycoon.Game.Progression.Story;
+using ShopTycoon.Game.ShopFloor.Godown;
+using ShopTycoon.Game.ShopFloor.Products;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
@@ -13,9 +17,13 @@ namespace ShopTycoon.Tests.Game.Presentation.Hud;
 [Collection("Runtime")]
 public sealed class HudViewTests
 {
-    // The station panels and the player's and carrier's offers, which the shop floor builds and registers.
+    // The station panels and buttons, the zones' hints and side button, and the player's and carrier's offers, which
+    // the shop floor builds and registers.
     private static readonly string[] ShopFloorFields =
     [
+        "ShelfUpgradeButton", "AdsCompleteButton", "AdCompleteText",
+        "RefuelButton", "refuelText", "repairButton", "BoostButton", "BoostButtonAds", "BoostButtonGem", "GemButton", "gemCount",
+        "shelfAlert", "fuelAlertObj", "bulkOrderButton", "tovricSpeedPanelFree", "tovricFreeClaimButton",
         "factoryUpgradeUI", "shelfUpgradeObject",
         "tovricSpeedPanel", "tovricMaxSpeedText", "tovricMaxSpeedTimer", "tovricMaxSpeedFillImage", "tovricSpeedAdButton", "tovricSpeedGemButton", "tovricSpeedGemText",
         "tovricPickUpPanel", "tovricMaxPickUpText", "tovricMaxPickUpTimer", "tovricMaxPickUpFillImage", "tovricPickUpAdButton", "tovricPickUpGemButton", "tovricPickUpGemText",
@@ -41,15 +49,29 @@ public sealed class HudViewTests
         Assert.All(f.View.shopCards, page => Assert.NotEmpty(page));
     }
 
+    // What the stations, zones and the story add to the HUD, as the game scene adds them.
+    private static void RegisterFeatureWidgets(UIController hud)
+    {
+        ShelfButtons.Register(hud);
+        GodownButtons.Register(hud);
+        ZoneHudViews.Register(hud);
+        EmiButtonView.Register(hud);
+    }
+
     [Fact]
     public void Panels_station_buttons_and_hints_start_hidden()
     {
         using var f = new HudFixture();
         var c = f.Controller;
+        RegisterFeatureWidgets(c);
+        Assert.All(new Component[] { c.ShelfUpgradeButton!, c.GemButton!, c.RefuelButton! },
+            b => Assert.Same(c.SlotOf(HudSlot.StationButtons)!.Transform, b.Transform.Parent));
+        Assert.Same(c.SlotOf(HudSlot.Hints)!.Transform, c.shelfAlert!.Transform.Parent);
+        Assert.Same(c.SlotOf(HudSlot.LeftColumn)!.Transform, c.bulkOrderButton!.Transform.Parent);
         var hidden = new[]
         {
             c.shopPanel, c.GemUI, c.rateUsPanel, f.View.settingsPanel,
-            c.CompletedText, c.tovricSpeedPanelFree, c.shelfAlert,
+            c.CompletedText, c.shelfAlert,
             c.fuelAlertObj, c.redIndicator, c.bulkOrderButton, c.ShelfUpgradeButton!.GameObject, c.RefuelButton!.GameObject,
             c.repairButton!.GameObject, c.BoostButton!.GameObject, c.BoostButtonAds!.GameObject, c.BoostButtonGem!.GameObject,
             c.AdsCompleteButton!.GameObject, c.GemButton!.GameObject,
@@ -70,6 +92,7 @@ public sealed class HudViewTests
     public void Every_widget_stays_on_the_canvas_and_top_bar_counters_do_not_overlap(int width, int height)
     {
         using var f = new HudFixture(width, height);
+        RegisterFeatureWidgets(f.Controller);
         var canvas = f.View.canvas;
         ShowEverything(canvas.Transform);
         f.Frame();
@@ -204,6 +227,7 @@ public sealed class HudViewTests
     public void Station_buttons_bounce_in_and_hide_without_their_listeners()
     {
         using var f = new HudFixture();
+        RegisterFeatureWidgets(f.Controller);
         var button = f.Controller.RefuelButton!;
         StationButtons.Show(button);
         Assert.True(button.GameObject.ActiveSelf);

@@ -36,7 +36,7 @@ public sealed class PanelTests : IDisposable
     private static readonly string[] PanelNames =
     [
         "settings", "more", "language", "shop", "gem", "investor", "rate", "free speed", "speed offer", "carry offer", "helper offer",
-        "shelf", "factory", "level up", "goal", "goal claim", "vip",
+        "shelf", "factory", "trash", "level up", "goal", "goal claim", "vip",
     ];
 
     public static TheoryData<string> Panels() => new(PanelNames);
@@ -56,6 +56,7 @@ public sealed class PanelTests : IDisposable
         "helper offer" => Hud.pilkoBoostPanel!,
         "shelf" => Hud.shelfUpgradeObject!,
         "factory" => Hud.factoryUpgradeUI!,
+        "trash" => PlayerController.instance!.TrashPanel!,
         "level up" => ProgressionManager.instance!.LevelUpPanel!,
         "goal" => _h.FindObject("GoalPanel")!,
         "goal claim" => _h.FindObject("GoalClaimPanel")!,
@@ -232,17 +233,24 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void New_shelf_and_factory_cards_name_the_product_they_open_in_both_languages()
+    public void New_shelf_factory_and_room_cards_name_what_they_open_in_both_languages()
     {
         var areas = _h.Runtime.FindAll<UnlockArea>(includeInactive: true).Where(a => a.unlockType is UnlockType.shelf or UnlockType.factory).ToList();
         Assert.NotEmpty(areas);
         string Title(UnlockArea a) => a.UnlockPanel!.GetComponentsInChildren<Text>(true).First(t => t.Name == "Title").Content;
+        string RoomTitle(ExpandAreaUnlock r) => r.UnlockPanel!.GetComponentsInChildren<Text>(true).First(t => t.Name == "Title").Content;
         Assert.All(areas, a => Assert.Matches(a.unlockType == UnlockType.shelf ? "^New .+ Shelf$" : "^New .+ Factory$", Title(a)));
         Assert.Equal(areas.Count, areas.Select(Title).Distinct().Count());
+        var rooms = _h.Runtime.FindAll<ExpandAreaUnlock>(includeInactive: true).ToList();
+        Assert.NotEmpty(rooms);
+        Assert.All(rooms, r => Assert.Matches("^New [A-Z][a-z]+ Room$", RoomTitle(r)));
+        Assert.Equal(rooms.Count, rooms.Select(RoomTitle).Distinct().Count());
 
         LocalizationManager.Instance!.SetLocale("hi");
         _h.Step();
         Assert.All(areas, a => Assert.Contains(Title(a), t => t is >= '\u0900' and <= '\u097F'));
+        Assert.All(rooms, r => Assert.Contains(RoomTitle(r), t => t is >= '\u0900' and <= '\u097F'));
+        Assert.Equal(rooms.Count, rooms.Select(RoomTitle).Distinct().Count());
     }
 
     public static TheoryData<int, int> WindowSizes => new() { { 640, 720 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };

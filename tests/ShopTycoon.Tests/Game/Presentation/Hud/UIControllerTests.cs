@@ -12,6 +12,9 @@ public sealed class UIControllerTests : IDisposable
     private static readonly ColorRgba Grey = new(128, 128, 128);
     private readonly HudFixture _f = new();
 
+    private static ShopTycoon.Platform.UI.Button Button(PanelView view, string name) =>
+        view.Root.GetComponentsInChildren<ShopTycoon.Platform.UI.Button>(true).Single(b => b.Name == name);
+
     public void Dispose() => _f.Dispose();
 
     private void AssertOnlyTab(int chosen)
@@ -118,7 +121,7 @@ public sealed class UIControllerTests : IDisposable
     {
         _f.Controller.ShowRateUsPanel();
         _f.Seconds(2.1f);
-        _f.View.rateButton.Click();
+        Button(_f.RatePrompt, "RateButton").Click();
         Assert.Equal(new[] { "https://example.org/store/shop" }, _f.State.Device.UrlOpener.Opened);
         Assert.Equal(1, _f.State.Device.Preferences.GetInt("RATE_US_SHOWN"));
         Assert.False(_f.Controller.rateUsPanel!.ActiveSelf);
@@ -131,6 +134,9 @@ public sealed class UIControllerTests : IDisposable
     [Fact]
     public void The_free_power_up_shows_after_5_seconds_of_game_time_and_waits_while_paused()
     {
+        // The offer itself is the player's; a stand-in takes its place on the HUD alone.
+        _f.Controller.tovricSpeedPanelFree = new GameObject(_f.State.Runtime, "FreeOffer");
+        _f.Controller.tovricSpeedPanelFree.SetActive(false);
         _f.Controller.ShowTovricFreePowerUp();
         Assert.Contains(_f.State.LogSink.Lines, l => l.Message == "show tovric free power up");
         _f.State.Runtime.Time.Scale = 0f;
@@ -165,7 +171,7 @@ public sealed class UIControllerTests : IDisposable
         _f.Controller.ShowGemUIPanel();
         Assert.True(_f.Controller.GemUI!.ActiveSelf);
         Assert.Equal("35", _f.Controller.gemText!.Content);
-        _f.View.gemCancelButton.Click();
+        Button(_f.GemFinish, "CancelButton").Click();
         Assert.False(_f.Controller.GemUI.ActiveSelf);
     }
 

@@ -15,7 +15,7 @@ internal sealed class GoalUiFixture : IDisposable
         Hud = new HudFixture(build: false);
         Runtime.Services.Set(Localizer.LoadDirectory(AssetLocator.PathOf("locales"), "en"));
         Wallet = new GameObject(Runtime, "GameData").AddComponent<GameData>();
-        View = ShopTycoon.Game.Presentation.Hud.HudView.Build(new ShopTycoon.Game.Presentation.Hud.HudViewOptions("https://example.org/store/shop", Wallet));
+        View = ShopTycoon.Game.Presentation.Hud.HudView.Build(new ShopTycoon.Game.Presentation.Hud.HudViewOptions(Wallet));
         Hud.Frame();
     }
 

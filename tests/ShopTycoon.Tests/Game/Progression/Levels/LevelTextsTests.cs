@@ -25,7 +25,7 @@ public sealed class LevelTextsTests
             {
                 var text = table.GetProperty(key).GetString()!;
                 Assert.Equal(devanagari, text.Any(ch => ch is >= '\u0900' and <= '\u097F'));
-                Assert.Equal(key is "UNL_UnlockAtLevel" or "UNL_ShelfOf" or "UNL_FactoryOf", text.Contains("{0}"));
+                Assert.Equal(key is "UNL_UnlockAtLevel" or "UNL_ShelfOf" or "UNL_FactoryOf" or "UNL_RoomOf", text.Contains("{0}"));
             }
         }
     }

@@ -11,6 +11,7 @@ using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.ShopFloor.Unlock;
+using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Device;
@@ -56,6 +57,7 @@ internal sealed class UnlockFixture : IDisposable
         Levels = ProgressionInstaller.Install(hud: Hud);
         Rig = CameraInstaller.Install(joystick: Joystick);
         Shop = ShopFloorInstaller.Install(Runtime, ShopFloorData.Default);
+        PlayerOfferViews.Register(Hud.controller, Shop.Player, Shop.Pilko);
         Settings = UnlockSettings.Load();
         Unlocks = UnlockInstaller.Install(Shop, Settings, Levels);
         Brain = Runtime.Services.Get<CameraBrain>();

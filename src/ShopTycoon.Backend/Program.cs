@@ -1,0 +1,32 @@
+using Microsoft.Extensions.Logging;
+using ShopTycoon.Backend;
+
+// Starts the local backend on 127.0.0.1 and prints the settings that point the game at it.
+// Usage: dotnet run --project src/ShopTycoon.Backend -- [--port N] [--db FILE]
+var port = 5180;
+var db = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ShopTycoon.Backend", "backend.db");
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--port" when int.TryParse(args[i + 1], out var p) && p is >= 0 and <= 65535:
+            port = p;
+            break;
+        case "--db":
+            db = Path.GetFullPath(args[i + 1]);
+            break;
+        default:
+            Console.Error.WriteLine($"Unknown or bad option '{args[i]}'. Usage: [--port N] [--db FILE]");
+            return 2;
+    }
+}
+
+Directory.CreateDirectory(Path.GetDirectoryName(db)!);
+await using var backend = await LocalBackend.StartAsync(new LocalBackendOptions { Port = port, DatabasePath = db, ConsoleLogLevel = LogLevel.Warning });
+Console.WriteLine($"Local backend listening on {backend.Origin} (state in {db}).");
+Console.WriteLine("Point the game at it with these environment variables:");
+foreach (var line in backend.GameSettingsLines()) Console.WriteLine("  export " + line);
+Console.WriteLine("Press Ctrl+C to stop.");
+// Ctrl+C and SIGTERM end the host's lifetime; the backend then stops and closes its database.
+await backend.WaitForShutdownAsync();
+return 0;
