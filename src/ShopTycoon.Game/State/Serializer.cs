@@ -26,7 +26,6 @@ namespace ShopTycoon.Game.State;
 public static class Serializer
 {
     private static readonly SaveRecordJson FileContext = new(CreateOptions(true));
-    private static readonly SaveRecordJson CompactContext = new(CreateOptions(false));
 
     /// <summary>
     /// JSON of the save files: public fields in declaration order, enums as integers, indented. Its metadata is the
@@ -34,8 +33,11 @@ public static class Serializer
     /// </summary>
     internal static JsonSerializerOptions FileJson => FileContext.Options;
 
-    /// <summary>The same JSON without indentation (the cloud copy).</summary>
-    internal static JsonSerializerOptions CompactJson => CompactContext.Options;
+    /// <summary>
+    /// The same JSON without indentation: the cloud copy's records (from the compiled metadata) and the bodies of the
+    /// online requests that carry them (other types, described by reflection).
+    /// </summary>
+    internal static readonly JsonSerializerOptions CompactJson = CreateCompact();
 
     private const string Tag = "[Serializer]";
     private static readonly UTF8Encoding Utf8NoBom = new(false, true);
@@ -389,6 +391,13 @@ public static class Serializer
         // Texts are stored as they are (the files are enciphered, never embedded in a page).
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    private static JsonSerializerOptions CreateCompact()
+    {
+        var options = CreateOptions(false);
+        options.TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveRecordJson.Default, new DefaultJsonTypeInfoResolver());
+        return options;
+    }
 
     private static void Reset()
     {
