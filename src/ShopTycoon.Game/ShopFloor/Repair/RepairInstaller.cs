@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
+using ShopTycoon.Game.ShopFloor.Installer;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Engine;
@@ -43,17 +44,7 @@ public static class RepairInstaller
         {
             obj.SetActive(false);
             obj.Layer = ShopLayers.Shoppers;
-            var agent = obj.AddComponent<NavAgent>();
-            agent.Speed = data.Shoppers.WalkSpeed;
-            var body = obj.AddComponent<CapsuleCollider>();
-            body.IsTrigger = true;
-            body.IsStatic = false;
-            body.Radius = data.Layout.Characters.Radius;
-            body.Height = data.Layout.Characters.Height;
-            body.Center = new Vector3(0, data.Layout.Characters.Height / 2f, 0);
-            obj.AddComponent<CharacterBody>().agent = agent;
-            var animator = obj.AddComponent<Animator>();
-            animator.Graph = CharacterAnimation.Build("isCarry");
+            var (agent, animator) = ShopFloorTemplates.ShopperBody(obj, data);
             var customer = obj.AddComponent<RepairCustomer>();
             customer.customerName = tag;
             customer.agent = agent;
