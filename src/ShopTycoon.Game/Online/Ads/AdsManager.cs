@@ -1,40 +1,390 @@
+using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.FreeFuel;
+using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.ShopFloor.Carrier;
+using ShopTycoon.Game.ShopFloor.Checkout;
+using ShopTycoon.Game.ShopFloor.Godown;
+using ShopTycoon.Game.ShopFloor.Godown.Zembo;
+using ShopTycoon.Game.ShopFloor.Player;
+using ShopTycoon.Game.ShopFloor.Products;
+using ShopTycoon.Game.ShopFloor.Shoppers;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Services.Ads;
+using ShopTycoon.Platform.Services.Events;
 
 namespace ShopTycoon.Game.Online.Ads;
 
 /// <summary>
-/// The entry point of rewarded ads. The requester sets <c>reqName</c> of the game manager and calls
-/// <see cref="ShowRewardedAd"/>. Until ad mediation is wired in, no ad is ever available: the player is told so and
-/// nothing is granted.
+/// The one owner of the ad service. A requester writes the purpose into <c>reqName</c> of the game manager and calls
+/// <see cref="ShowRewardedAd"/>; when the ad is watched to its end the grant of that purpose runs (see
+/// <see cref="Grants"/>), then the ad is counted, saved, uploaded and reported whatever the grant. Without an ad key
+/// the service does not start and no ad is ever ready.
 /// </summary>
 public sealed class AdsManager : Component, IRewardedAds
 {
-    static AdsManager() => GameRuntime.RegisterStaticReset(() => instance = null);
+    /// <summary>Experience of the boost ads.</summary>
+    public const int BoostXp = 5;
+
+    /// <summary>Cash of the free-cash ad.</summary>
+    public const long FreeCash = 100;
+
+    static AdsManager() => GameRuntime.RegisterStaticReset(() =>
+    {
+        instance = null;
+        ReportMonetization = null;
+    });
 
     public static AdsManager? instance;
+
+    /// <summary>Sends the monetisation report after a rewarded ad (set by the contest client); unset does nothing.</summary>
+    public static Action? ReportMonetization;
+
+    /// <summary>The carrier and the cashier the helper ads hire (scene references).</summary>
+    public Worker? pilko;
+
+    public CounterWorker? ruddo;
+
+    /// <summary>Cash ads watched today: this manager's copy of the record's count.</summary>
+    public int dailyAdCount;
+
+    private IAdMediation? _ads;
+    private string _rewardedUnit = string.Empty;
+    private string _interstitialUnit = string.Empty;
+    private HouseAdPanel? _panel;
+
+    /// <summary>The ad service in use; null until the manager is awake or without one registered.</summary>
+    public IAdMediation? Mediation => _ads;
+
+    /// <summary>
+    /// The reward dispatch, in its matching order: each purpose, the analytics event it sends (null: none) and its
+    /// grant. Purposes whose feature is not in the game yet only log that they grant nothing.
+    /// </summary>
+    public static readonly IReadOnlyList<AdGrant> Grants =
+    [
+        new(AdReqName.cash, "CashRewardGranted", m => m.GrantFreeCash()),
+        new(AdReqName.pilko, "PilkoRewardGranted", m =>
+        {
+            if (!Exists(m.pilko)) return NotFound("the carrier");
+            m.pilko!.UnlockPilko();
+            m.pilko.setTimer();
+            return true;
+        }),
+        new(AdReqName.ruddo, "RuddoRewardGranted", m =>
+        {
+            if (!Exists(m.ruddo)) return NotFound("the cashier");
+            m.ruddo!.RuddoUnlocked();
+            m.ruddo.setTimer();
+            return true;
+        }),
+        new(AdReqName.rush, "CustomerRushRewardGranted", _ =>
+        {
+            var customers = CustomerManager.instance;
+            if (customers == null) return NotFound("the customer manager");
+            customers.GiveCustomerRush();
+            return AddXp();
+        }),
+        new(AdReqName.x2cash, "2XCashGranted", _ =>
+        {
+            var customers = CustomerManager.instance;
+            if (customers == null) return NotFound("the customer manager");
+            customers.Give1_5XCash();
+            return AddXp();
+        }),
+        new(AdReqName.zembo, "ZemboWorkerUnlocked", _ =>
+        {
+            var zembo = ZemboGodownManager.instance;
+            if (zembo == null) return NotFound("the godown helper");
+            zembo.OnHireAdGranted();
+            ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockZembo);
+            return true;
+        }),
+        new(AdReqName.payAllBill, "PaidALLBill", _ => NoGrantYet(AdReqName.payAllBill)),
+        new(AdReqName.tovricSpeed, "tovricSpeed", _ =>
+        {
+            var player = PlayerController.instance;
+            if (player == null) return NotFound("the player");
+            player.GetTovricMaxSpeed();
+            return AddXp();
+        }),
+        new(AdReqName.tovricPickUp, "tovricPickUp", _ =>
+        {
+            var player = PlayerController.instance;
+            if (player == null) return NotFound("the player");
+            player.GetTovricMaxPickup();
+            return AddXp();
+        }),
+        new(AdReqName.pilkoBoost, "PilkoBoost", m =>
+        {
+            if (!Exists(m.pilko)) return NotFound("the carrier");
+            m.pilko!.GetPilkoBooster();
+            return AddXp();
+        }),
+        new(AdReqName.bulkTruck, "BulkTruck", _ => NoGrantYet(AdReqName.bulkTruck)),
+        new(AdReqName.investPopup, "InvestmentAdd", _ =>
+        {
+            var player = PlayerController.instance;
+            if (player == null) return NotFound("the player");
+            player.GetInvestment(Math.Max(0, UIController.instance?.investorCashToAdd ?? 0));
+            return true;
+        }),
+        new(AdReqName.CommonChest, "CommonChestAds", _ =>
+        {
+            var chests = ChestManager.instance;
+            if (chests == null) return NotFound("the chests");
+            chests.WatchedAdForCommonChest();
+            return true;
+        }),
+        new(AdReqName.refreshMarket, "RefreshStockMarket", _ => NoGrantYet(AdReqName.refreshMarket)),
+        new(AdReqName.sellMarket, "SellStockMarket", _ => NoGrantYet(AdReqName.sellMarket)),
+        new(AdReqName.investMarket, "InvestStockMarket", _ => NoGrantYet(AdReqName.investMarket)),
+        new(AdReqName.levelUpCash, "LevelUpCash", _ =>
+        {
+            var levels = ProgressionManager.instance;
+            if (levels == null) return NotFound("the level system");
+            levels.GrantLevelUpCash();
+            return true;
+        }),
+        new(AdReqName.PopUpAdSeen, null, _ => NoGrantYet(AdReqName.PopUpAdSeen)),
+        new(AdReqName.factoryBoost, "FactoryBoost", _ =>
+        {
+            var factories = FactoryManager.instance;
+            if (factories == null) return NotFound("the factories");
+            factories.ActivateFactoryBoost();
+            return AddXp();
+        }),
+        new(AdReqName.shopFuel, "FuelAD", _ =>
+        {
+            var fuel = FreeFuelPayOutManager.instance;
+            if (fuel == null) return NotFound("the free fuel");
+            fuel.OnRewardedAdCompleted();
+            return true;
+        }),
+        new(AdReqName.shelfTimeComplete, "ReduceShelfTime", _ =>
+        {
+            var shelves = ShelfManager.instance;
+            if (shelves == null) return NotFound("the shelves");
+            shelves.ReduceShelfTime();
+            return true;
+        }),
+        new(AdReqName.factoryTimeComplete, "ReduceFactoryTime", _ =>
+        {
+            var godown = Godown.instance;
+            if (godown == null) return NotFound("the godown");
+            godown.ReduceFactoryTime();
+            return true;
+        }),
+        new(AdReqName.promoteProduct, "ProductPromoted", _ => NoGrantYet(AdReqName.promoteProduct)),
+        new(AdReqName.emiSkip, "EmiSkip", _ => NoGrantYet(AdReqName.emiSkip)),
+    ];
 
     protected override void Awake()
     {
         instance = this;
         Published<IRewardedAds>.Publish(this);
+        _ads = Runtime.Services.TryGet<IAdMediation>();
+        var settings = Runtime.Services.TryGet<GameSettings>()?.Ads;
+        if (_ads == null || settings == null)
+        {
+            Log.Info("[AdsManager] No ad service is registered; ads are off.");
+            return;
+        }
+
+        _rewardedUnit = settings.RewardedUnitId;
+        _interstitialUnit = settings.InterstitialUnitId;
+        _ads.Initialized += OnInitialized;
+        _ads.InitFailed += OnInitFailed;
+        _ads.LoadFailed += OnLoadFailed;
+        _ads.Rewarded += RewardedOnAdRewarded;
+        _ads.Closed += OnClosed;
+        if (_ads is HouseAdMediation house) _panel = HouseAdPanel.Build(house);
+        _ads.Init(settings.AppKey);
     }
+
+    protected override void Start()
+    {
+        dailyAdCount = SaveGameManager.gameSaveData?.dailyAdCount ?? 0;
+    }
+
+    protected override void Update() => _panel?.Refresh();
 
     protected override void OnDestroy()
     {
         Published<IRewardedAds>.Withdraw(this);
         if (instance == this) instance = null;
+        if (_ads == null) return;
+        _ads.Initialized -= OnInitialized;
+        _ads.InitFailed -= OnInitFailed;
+        _ads.LoadFailed -= OnLoadFailed;
+        _ads.Rewarded -= RewardedOnAdRewarded;
+        _ads.Closed -= OnClosed;
+        if (_ads.IsShowing && _ads is HouseAdMediation house) house.Skip();
     }
 
     /// <summary>Whether a rewarded ad is loaded and can be shown now.</summary>
-    public bool IsRewardedAdReady() => false;
+    public bool IsRewardedAdReady() => _ads != null && _ads.IsInitialized && _ads.IsReady(AdKind.Rewarded);
 
-    /// <summary>Shows the rewarded ad for the purpose in <c>reqName</c>; with none available a toast says so.</summary>
+    /// <summary>Shows the rewarded ad for the purpose in <c>reqName</c>, pausing the game while it shows; with none ready a toast says so.</summary>
     public void ShowRewardedAd()
     {
-        Log.Info("[AdsManager] No rewarded ad is available.");
+        if (_ads != null && IsRewardedAdReady())
+        {
+            _ads.PauseGameWhileShowing = true;
+            if (_ads.Show(AdKind.Rewarded)) return;
+            // Nothing showed: the pause flag must not stay set for the next ad.
+            _ads.PauseGameWhileShowing = false;
+            Log.Info("[AdsManager] The rewarded ad could not be shown.");
+        }
+        else
+        {
+            Log.Info("[AdsManager] No rewarded ad is available.");
+        }
+
         UIController.instance?.SpawnText(Loc.Ui("no_ad_available"));
     }
+
+    /// <summary>Shows the interstitial when one is loaded (no pause flag).</summary>
+    public bool ShowInterstitialAd()
+    {
+        if (_ads == null || !_ads.IsReady(AdKind.Interstitial)) return false;
+        _ads.PauseGameWhileShowing = false;
+        return _ads.Show(AdKind.Interstitial);
+    }
+
+    /// <summary>
+    /// The investor's offer for <paramref name="cash"/>: ceiling(r × cash + 10) with r drawn from 0.05 to 0.15,
+    /// computed in 64 bits and never below 10, whatever the wallet holds.
+    /// </summary>
+    public static long InvestorAmount(long cash, IRandomSource random)
+    {
+        var r = (double)random.Range(0.05f, 0.15f);
+        var amount = Math.Ceiling(r * Math.Max(0L, cash) + 10.0);
+        return amount >= long.MaxValue ? long.MaxValue : Math.Max(10L, (long)amount);
+    }
+
+    /// <summary>The reward callback: grants by the pending purpose, then the steps every rewarded ad takes.</summary>
+    public void RewardedOnAdRewarded(AdImpression impression)
+    {
+        var purpose = GameManager.Instance?.reqName ?? AdReqName.cash;
+        var row = Grants.FirstOrDefault(g => g.Purpose == purpose);
+        if (row == null)
+        {
+            Log.Warning($"[AdsManager] A reward came for the unknown purpose {(int)purpose}; nothing is granted.");
+        }
+        else
+        {
+            var granted = false;
+            try
+            {
+                granted = row.Grant(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[AdsManager] The {purpose} grant failed: {e}");
+            }
+
+            if (granted && row.Event != null) Runtime.Services.TryGet<IAnalytics>()?.LogEvent(row.Event);
+        }
+
+        AfterRewarded(impression);
+    }
+
+    private void AfterRewarded(AdImpression impression)
+    {
+        LoadRewardedAd();
+        var record = SaveGameManager.gameSaveData;
+        if (record != null)
+        {
+            record.RewardedAds++;
+            if (impression.Revenue is { } revenue && revenue > 0) record.AdsRevenue += revenue;
+        }
+
+        SaveGameManager.SaveGameData();
+        GoogleSignInOnly.Instance?.SendUserGameData();
+        ReportMonetization?.Invoke();
+        if (impression.Revenue is { } paid && paid > 0)
+        {
+            Runtime.Services.TryGet<IAttribution>()?.TrackAdRevenue(impression.NetworkName, "USD", paid);
+            CheckForAds();
+        }
+    }
+
+    /// <summary>Refreshes what depends on a loaded rewarded ad: the chest cards.</summary>
+    public void CheckForAds() => ChestManager.instance?.CheckAdAndUpdateUI();
+
+    private bool GrantFreeCash()
+    {
+        GameData.instance?.UpdateCash(FreeCash);
+        dailyAdCount++;
+        if (SaveGameManager.gameSaveData is { } record) record.dailyAdCount = dailyAdCount;
+        SaveGameManager.SaveGameData();
+        return true;
+    }
+
+    private void LoadRewardedAd()
+    {
+        if (_ads is { IsInitialized: true }) _ads.Load(AdKind.Rewarded, _rewardedUnit);
+    }
+
+    private void LoadInterstitial()
+    {
+        if (_ads is { IsInitialized: true }) _ads.Load(AdKind.Interstitial, _interstitialUnit);
+    }
+
+    private void OnInitialized()
+    {
+        LoadRewardedAd();
+        LoadInterstitial();
+    }
+
+    private static void OnInitFailed(string why) => Log.Info($"[AdsManager] The ad service did not start: {why}");
+
+    private void OnLoadFailed(AdKind kind, string why) => Log.Info($"[AdsManager] The {kind} ad did not load: {why}");
+
+    private void OnClosed(AdImpression impression)
+    {
+        if (_ads == null) return;
+        if (impression.Kind == AdKind.Rewarded)
+        {
+            _ads.PauseGameWhileShowing = false;
+            // A skipped rewarded ad is spent too; load the next one so that the buttons work again.
+            if (!_ads.IsReady(AdKind.Rewarded)) LoadRewardedAd();
+            return;
+        }
+
+        var record = SaveGameManager.gameSaveData;
+        if (record != null)
+        {
+            record.InterstitialAds++;
+            if (impression.Revenue is { } revenue && revenue > 0) record.AdsRevenue += revenue;
+        }
+
+        SaveGameManager.SaveGameData();
+        LoadInterstitial();
+    }
+
+    private static bool AddXp()
+    {
+        ProgressionManager.instance?.AddXP(BoostXp);
+        return true;
+    }
+
+    private static bool NotFound(string what)
+    {
+        Log.Warning($"[AdsManager] The reward found no {what}; nothing is granted.");
+        return false;
+    }
+
+    private static bool NoGrantYet(AdReqName purpose)
+    {
+        Log.Info($"[AdsManager] The {purpose} ad has no grant yet; nothing is granted.");
+        return false;
+    }
 }
+
+/// <summary>One row of the reward dispatch: the purpose, its analytics event (null: none) and its grant (false: nothing granted).</summary>
+public sealed record AdGrant(AdReqName Purpose, string? Event, Func<AdsManager, bool> Grant);
