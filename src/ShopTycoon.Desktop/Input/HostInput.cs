@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -70,9 +71,20 @@ public interface IHostInputSink
 /// <summary>Reads raylib's mouse and keyboard into a <see cref="HostInputFrame"/> once per frame.</summary>
 public sealed class RaylibInputReader
 {
+    // More presses than raylib keeps in one frame's queue.
+    private const int KeyQueueCapacity = 32;
+
     private readonly HostInputFrame _frame = new();
+    private readonly int[] _pressed = new int[KeyQueueCapacity];
     private Vector2 _lastPointer;
     private bool _wasDown;
+
+    static RaylibInputReader()
+    {
+        Debug.Assert((int)KeyboardKey.Escape == KeyTaps.EscapeKey && (int)KeyboardKey.Enter == KeyTaps.EnterKey
+            && (int)KeyboardKey.Backspace == KeyTaps.BackspaceKey && (int)KeyboardKey.KpEnter == KeyTaps.KeypadEnterKey,
+            "KeyTaps' key codes are raylib's");
+    }
 
     public HostInputFrame Read()
     {
@@ -90,9 +102,19 @@ public sealed class RaylibInputReader
         f.Wheel = Raylib.GetMouseWheelMove();
         f.Horizontal = Axis(KeyboardKey.D, KeyboardKey.Right, KeyboardKey.A, KeyboardKey.Left);
         f.Vertical = Axis(KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down);
-        f.EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        f.EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        f.BackspacePresses = (Raylib.IsKeyPressed(KeyboardKey.Backspace) ? 1 : 0) + (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
+
+        // Presses come from raylib's queue, drained every frame: a tap whose press and release fall between two
+        // frames is in it, while IsKeyPressed (the down state compared with last frame's) misses it.
+        var count = 0;
+        for (var key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            if (count < _pressed.Length) _pressed[count++] = key;
+        }
+
+        var taps = KeyTaps.From(_pressed.AsSpan(0, count), Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
+        f.EscapePressed = taps.Escape;
+        f.EnterPressed = taps.Enter;
+        f.BackspacePresses = taps.Backspaces;
 
         var typed = f.TypedBuilder;
         typed.Clear();
@@ -104,7 +126,10 @@ public sealed class RaylibInputReader
         return f;
     }
 
-    /// <summary>The pointer phase from last frame's and this frame's button state.</summary>
+    /// <summary>
+    /// The pointer phase from last frame's and this frame's button state. raylib keeps no queue of mouse presses: a
+    /// click whose press and release both fall between two frames leaves the button up in both and is not seen.
+    /// </summary>
     public static PointerPhase PhaseOf(bool wasDown, bool isDown, Vector2 delta) => (wasDown, isDown) switch
     {
         (false, true) => PointerPhase.Began,

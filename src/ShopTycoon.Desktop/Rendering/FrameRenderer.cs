@@ -26,6 +26,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly IconPainter _icons;
     private readonly LabelPass _labels;
     private readonly UiFrame _uiFrame;
+    private readonly List<ShopTycoon.Platform.UI.UiDrawItem> _uiItems = new();
 
     public FrameRenderer(string fontsDirectory, IReadOnlyDictionary<string, string>? namedFonts = null)
     {
@@ -74,18 +75,34 @@ public sealed class FrameRenderer : IDisposable
         EndPass();
         var sceneEnd = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
-        _labels.Draw(runtime, camera, pose, width, height);
+        // The UI's draw list is built once: the labels keep clear of the HUD it draws, and the painter paints it.
+        var ui = UiPainter != null ? runtime.Services.TryGet<ShopTycoon.Platform.UI.UiSystem>() : null;
+        List<ShopTycoon.Platform.UI.UiDrawItem>? uiItems = null;
+        var buildMs = 0d;
+        if (ui != null)
+        {
+            ui.SetScreenSize(width, height);
+            var buildStart = Stopwatch.GetTimestamp();
+            uiItems = ui.BuildDrawList(_uiItems);
+            buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+        }
+
+        _labels.Draw(runtime, camera, pose, width, height, uiItems);
         // Hand the pass's batched geometry to GL now, so its cost is counted with the pass that made it.
         Rlgl.DrawRenderBatchActive();
         EndPass();
         var labelsEnd = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
-        _uiFrame.BuildMs = 0;
+        _uiFrame.BuildMs = buildMs;
         if (UiPainter != null)
         {
             _uiFrame.Runtime = runtime;
             _uiFrame.ScreenSize = new Vector2(width, height);
+            _uiFrame.DrawList = uiItems;
             UiPainter.Paint(_uiFrame);
+            _uiFrame.DrawList = null;
+            // Let go of the graphics: the list is kept only for its room.
+            _uiItems.Clear();
             Rlgl.DrawRenderBatchActive();
         EndPass();
         }
@@ -102,7 +119,10 @@ public sealed class FrameRenderer : IDisposable
 
         Raylib.EndDrawing();
         var end = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        LastPassTimes = new FramePassTimes(sceneEnd, labelsEnd - sceneEnd, _uiFrame.BuildMs, uiEnd - labelsEnd - _uiFrame.BuildMs, end - uiEnd);
+        // A draw list built before the labels is the UI's time, not the labels'.
+        var builtEarly = uiItems != null ? buildMs : 0d;
+        LastPassTimes = new FramePassTimes(sceneEnd, labelsEnd - sceneEnd - builtEarly, _uiFrame.BuildMs,
+            uiEnd - labelsEnd - (_uiFrame.BuildMs - builtEarly), end - uiEnd);
         return shot;
     }
 

@@ -30,25 +30,19 @@ internal sealed class LabelPass
         _measurer = new RendererTextMeasurer(text);
     }
 
-    private readonly List<UiDrawItem> _items = new();
     private readonly List<UiRect> _hud = new();
     private readonly List<PlacedWorldLabel> _placed = new();
 
     public int LastDrawCount { get; private set; }
 
-    public void Draw(GameRuntime runtime, Camera3D camera, CameraPose pose, int width, int height)
+    /// <param name="uiItems">This frame's UI draw list, the one the painter then paints (null: no UI).</param>
+    public void Draw(GameRuntime runtime, Camera3D camera, CameraPose pose, int width, int height, IReadOnlyList<UiDrawItem>? uiItems)
     {
         var screen = new Vector2(width, height);
-        var ui = runtime.Services.TryGet<UiSystem>();
         // Lists kept from frame to frame: drawing a steady frame allocates nothing.
         var hud = _hud;
         hud.Clear();
-        if (ui != null)
-        {
-            ui.SetScreenSize(width, height);
-            WorldLabelLayout.HudRects(ui.BuildDrawList(_items), _measurer, hud);
-            _items.Clear();
-        }
+        if (uiItems != null) WorldLabelLayout.HudRects(uiItems, _measurer, hud);
 
         var placed = WorldLabelLayout.Build(runtime, ViewOf(runtime, pose), screen, hud, _measurer, _placed);
         var scale = WorldLabelLayout.UiScale(screen);

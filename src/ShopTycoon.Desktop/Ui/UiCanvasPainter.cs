@@ -32,9 +32,13 @@ public sealed class UiCanvasPainter : IUiPainter
         ui.SetScreenSize(frame.ScreenSize.X, frame.ScreenSize.Y);
         var screen = new UiRect(0, 0, frame.ScreenSize.X, frame.ScreenSize.Y);
         var drawn = 0;
-        var started = Stopwatch.GetTimestamp();
-        var items = ui.BuildDrawList(_items);
-        frame.BuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var items = frame.DrawList;
+        if (items == null)
+        {
+            var started = Stopwatch.GetTimestamp();
+            items = ui.BuildDrawList(_items);
+            frame.BuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
         foreach (var item in items)
         {
             DrawItem(frame, item, screen);

@@ -3,6 +3,7 @@ using Raylib_cs;
 using ShopTycoon.Desktop.Text;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
+using ShopTycoon.Platform.UI;
 
 namespace ShopTycoon.Desktop.Ui;
 
@@ -20,6 +21,9 @@ public sealed class UiFrame
     public float Scale => MathF.Min(ScreenSize.X / 1280f, ScreenSize.Y / 720f);
 
     public TextRenderer Text { get; }
+
+    /// <summary>This frame's UI draw list when the frame has built it already (for the labels); else the painter builds it.</summary>
+    public List<UiDrawItem>? DrawList { get; internal set; }
 
     /// <summary>Milliseconds the painter spent building its draw list this frame (reported apart from painting).</summary>
     public double BuildMs { get; set; }

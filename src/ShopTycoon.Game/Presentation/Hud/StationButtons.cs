@@ -54,6 +54,23 @@ public static class StationButtons
         return hud.AddWidget(HudSlot.StationButtons, button);
     }
 
+    /// <summary>
+    /// Takes the station buttons and the floor's hints off the screen while a camera tour runs, or gives them back
+    /// after it. Each button keeps its own state meanwhile: one whose station the owner left during the tour was hidden
+    /// by the station, so only the buttons of the zone he still stands in come back.
+    /// </summary>
+    public static void SetTourHidden(UIController? hud, bool hidden)
+    {
+        if (hud == null || !Component.Exists(hud)) return;
+        foreach (var slot in TourHiddenSlots)
+        {
+            var region = hud.SlotOf(slot);
+            if (region != null) region.GameObject.SetActive(!hidden);
+        }
+    }
+
+    private static readonly HudSlot[] TourHiddenSlots = [HudSlot.StationButtons, HudSlot.Hints];
+
     /// <summary>Activates the button and scales it to full size over 0.5 s with a bounce-out ease.</summary>
     public static void Show(Button? button)
     {

@@ -79,13 +79,24 @@ public sealed class GoalIconDatabase
         return null;
     }
 
-    /// <summary>The product's name in the current language, or null (and a warning).</summary>
+    /// <summary>
+    /// The product's name in the current language as it stands inside a goal sentence, or null (and a warning). The
+    /// products' one table of names (title case, as on the signs) serves: see <see cref="InSentence"/>.
+    /// </summary>
     public string? GetLocalizedString(ProductType type)
     {
-        if (_productStringMap.TryGetValue(type, out var text)) return text.GetLocalizedString();
+        if (_productStringMap.TryGetValue(type, out var text)) return InSentence(text.GetLocalizedString());
         Log.Warning($"[IconDB] Missing '{type}'");
         return null;
     }
+
+    /// <summary>
+    /// A title-case name as it is written inside a sentence: each word lower-case ("Washing Machine" is "washing
+    /// machine"), but a word written all in capitals stays ("TV", "AC"). Scripts without letter case (Devanagari)
+    /// pass unchanged.
+    /// </summary>
+    public static string InSentence(string name) =>
+        string.Join(' ', name.Split(' ').Select(word => word.Any(char.IsLower) ? word.ToLowerInvariant() : word));
 
     /// <summary>The room's name in the current language, or null (and a warning).</summary>
     public string? GetLocalizedString(ExpandAreaType type)

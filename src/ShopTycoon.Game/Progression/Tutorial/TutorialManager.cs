@@ -153,6 +153,8 @@ public sealed class TutorialManager : Component, ITutorialSteps
 
         foreach (var obj in tutorialObjects) obj?.SetActive(false);
         var step = tutorialIndex;
+        // Only the upgrade step keeps the joystick hidden: a shelf build ends it, but so may a factory's (four steps at once).
+        if (step != 6) GiveJoystickBack();
         switch (step)
         {
             case 0 or 1 or 2 or 4 or 8 or 13 or 19:
@@ -175,7 +177,6 @@ public sealed class TutorialManager : Component, ITutorialSteps
                 directionIndex++;
                 ShowObject(7);
                 handTutForUpradeTut?.SetActive(false);
-                _joystickHidden = false;
                 break;
             case 10:
                 SetArrow(false);
@@ -318,6 +319,11 @@ public sealed class TutorialManager : Component, ITutorialSteps
         Block1?.SetActive(false);
         Block2?.SetActive(false);
         Block4?.SetActive(false);
+        GiveJoystickBack();
+    }
+
+    private void GiveJoystickBack()
+    {
         if (!_joystickHidden) return;
         _joystickHidden = false;
         Player?.EnableJoyStick();

@@ -1,4 +1,5 @@
 using System.Collections;
+using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.State;
@@ -251,6 +252,7 @@ public sealed class CameraManager : Component
     {
         _inputLockedByTour = true;
         DisableInput();
+        StationButtons.SetTourHidden(UIController.instance, true);
         var brain = cameraBrain!;
         brain.DefaultBlend = new CameraBlend(BlendStyle, defaultDurationPerTransition);
         if (tour.Delay > 0) yield return new WaitSeconds(tour.Delay);
@@ -295,6 +297,7 @@ public sealed class CameraManager : Component
     {
         _inputLockedByTour = false;
         EnableInput();
+        StationButtons.SetTourHidden(UIController.instance, false);
     }
 
     private static void RunCallback(Action? callBack)

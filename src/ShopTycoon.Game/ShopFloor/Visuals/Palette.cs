@@ -51,8 +51,8 @@ public static class Palette
         _ => new(180, 180, 180),
     };
 
-    /// <summary>The table key of the name shown on a product's sign ("SF_Product_mobile").</summary>
-    public static string ProductNameKey(ProductType type) => "SF_Product_" + type;
+    /// <summary>The table key of the name shown on a product's sign: the product's one name ("Product_mobile").</summary>
+    public static string ProductNameKey(ProductType type) => "Product_" + type;
 
     /// <summary>The nine products that have shelves and tables, in order.</summary>
     public static readonly IReadOnlyList<ProductType> Products = Enum.GetValues<ProductType>().Where(p => p != ProductType.Any).ToArray();

@@ -23,9 +23,9 @@ public enum ZoneKind
 
 /// <summary>
 /// A trigger zone on the floor that reacts to the owner standing in it. It sits on its own object, with its trigger
-/// box standing on the floor at the object's origin. The owner counts as in the zone from the first frame he overlaps
-/// it and is accepted (<see cref="PlayerController.AcceptsZoneEntry"/>: in tap-to-move, only near the end of his walk)
-/// until he leaves; while he is in it, <see cref="PlayerStays"/> runs every frame, so a zone acts on what changed
+/// box standing on the floor at the object's origin. The owner counts as in the zone from the first frame his feet (the
+/// middle of his footprint, not the rim of his body) are on its box and he is accepted (<see cref="PlayerController.AcceptsZoneEntry"/>: in tap-to-move, only near the end of his walk)
+/// until his feet leave it; while he is in it, <see cref="PlayerStays"/> runs every frame, so a zone acts on what changed
 /// while he stood there (boxes arriving, a step of the tutorial) without him stepping off and on again.
 /// </summary>
 public abstract class FloorZone : Component
@@ -66,13 +66,31 @@ public abstract class FloorZone : Component
         }
         else if (other.Tag == PlayerController.PlayerTag)
         {
-            PlayerStays();
+            if (StandsOn(other)) PlayerStays();
+            else Leave();
         }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.Tag != PlayerController.PlayerTag || !PlayerInside) return;
+        Leave();
+    }
+
+    /// <summary>
+    /// Whether the middle of <paramref name="other"/>'s footprint lies on the zone's box. His body's rim brushing the
+    /// box's edge (a start point beside a shelf's corner) does not put him in the zone.
+    /// </summary>
+    public bool StandsOn(Collider other)
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box == null) return true;
+        var local = Transform.InverseTransformPoint(other.Transform.Position);
+        return MathF.Abs(local.X - box.Center.X) <= box.Size.X / 2f && MathF.Abs(local.Z - box.Center.Z) <= box.Size.Z / 2f;
+    }
+
+    private void Leave()
+    {
         PlayerInside = false;
         PlayerLeft();
     }
@@ -94,7 +112,7 @@ public abstract class FloorZone : Component
 
     private void Notice(Collider other)
     {
-        if (!PlayerController.AcceptsZoneEntry(other)) return;
+        if (!PlayerController.AcceptsZoneEntry(other) || !StandsOn(other)) return;
         PlayerInside = true;
         PlayerEntered();
     }

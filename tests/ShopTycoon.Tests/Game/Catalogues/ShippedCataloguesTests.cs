@@ -83,7 +83,7 @@ public sealed class ShippedCataloguesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("data/cameras.json", "\"cameraZoomEnd\": 13", "\"cameraZoomEnd\": 3", "cameraZoomStart (10) is above cameraZoomEnd (3)")]
+    [InlineData("data/cameras.json", "\"cameraZoomEnd\": 33", "\"cameraZoomEnd\": 3", "cameraZoomStart (26) is above cameraZoomEnd (3)")]
     [InlineData("data/cameras.json", "\"maxZoom\": 20", "\"maxZoom\": 2", "freeCamera: minZoom (5) is above maxZoom (2)")]
     [InlineData("data/unlocks.json", "\"type\": \"CameraRoom\"", "\"type\": \"GrinderRoom\"", "rooms sell GrinderRoom more than once")]
     [InlineData("data/levels.json", "\"roundTo\": 15", "\"roundTo\": 0", "roundTo is 0")]

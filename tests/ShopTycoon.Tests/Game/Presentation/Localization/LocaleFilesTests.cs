@@ -62,6 +62,22 @@ public sealed partial class LocaleFilesTests
         }
     }
 
+    // A product has one name per language, under Product_<product>: signs and goal sentences take theirs from it, so
+    // a second table of names (one for the signs, one for the goals) cannot drift from it.
+    [Fact]
+    public void Each_product_is_named_in_one_table_only()
+    {
+        var products = Enum.GetNames<ShopTycoon.Game.State.ProductType>().Where(p => p != "Any").ToList();
+        foreach (var locale in Shipped.AvailableLocales)
+        {
+            var tables = Shipped.TablesOf(locale.Code)!;
+            var keys = tables.TableNames.SelectMany(t => tables.KeysOf(t)).ToList();
+            var others = keys.Where(k => products.Any(p => k.EndsWith("Product_" + p, StringComparison.Ordinal) && k != "Product_" + p)).ToList();
+            Assert.True(others.Count == 0, $"{locale.Code}: product names outside Product_*: {string.Join(", ", others)}");
+            Assert.All(products, p => Assert.Contains("Product_" + p, keys));
+        }
+    }
+
     [GeneratedRegex("""Loc\.Ui\(\s*"([^"\\]+)"\s*[,)]""")]
     private static partial Regex UiKey();
 

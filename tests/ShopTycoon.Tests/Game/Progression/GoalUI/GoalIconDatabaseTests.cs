@@ -80,4 +80,37 @@ public sealed class GoalIconDatabaseTests
 
         Assert.Equal(expected, text.GetLocalizedString());
     }
+
+    // Goal sentences name products from the products' one table of names (the signs' title case), written as a
+    // sentence writes them: lower-case words, capitals kept for TV and AC; Hindi has no letter case.
+    [Theory]
+    [InlineData("en", GoalType.UnlockShelf, ProductType.washer, "Unlock the washing machine shelf")]
+    [InlineData("en", GoalType.UpgradeFactorySpeedTo, ProductType.mobile, "Raise the mobile factory's speed to level 3")]
+    [InlineData("en", GoalType.UpgradeShelfTo, ProductType.ac, "Upgrade the AC shelf to level 3")]
+    [InlineData("en", GoalType.PlaceProduct, ProductType.Any, "Put 3 products on the shelves")]
+    [InlineData("hi", GoalType.UnlockShelf, ProductType.washer, "वॉशिंग मशीन शेल्फ़ खोलें")]
+    [InlineData("hi", GoalType.UpgradeProductTo, ProductType.camera, "कैमरा को लेवल 3 तक अपग्रेड करें")]
+    [InlineData("hi", GoalType.PlaceProduct, ProductType.Any, "शेल्फ़ पर 3 सामान रखें")]
+    public void Goal_sentences_name_products_from_the_one_table_of_product_names(string code, GoalType type, ProductType product, string expected)
+    {
+        using var f = new StateFixture();
+        f.Runtime.Services.Set(Localizer.LoadDirectory(AssetLocator.PathOf("locales"), code));
+        var db = GoalIconDatabase.Load();
+        var goal = new Goal { id = "g", goalType = type, targetCount = 3, productFilter = product };
+        var text = db.GetGoalString(type)!;
+
+        GoalText.Fill(text, goal, db);
+
+        Assert.Equal(expected, text.GetLocalizedString());
+    }
+
+    [Theory]
+    [InlineData("Washing Machine", "washing machine")]
+    [InlineData("TV", "TV")]
+    [InlineData("Mobile", "mobile")]
+    [InlineData("वॉशिंग मशीन", "वॉशिंग मशीन")]
+    public void A_title_case_name_is_written_in_a_sentence_in_lower_case_but_for_words_in_capitals(string name, string inSentence)
+    {
+        Assert.Equal(inSentence, GoalIconDatabase.InSentence(name));
+    }
 }

@@ -91,6 +91,46 @@ public sealed class CameraControlInGameTests
         if (target == "factory") Assert.True(Feet.Z < factory.Z, $"the owner went round the back of the factory to {Feet}");
     }
 
+    // From the shop floor to godown spots off to the side of the doorway: the straight line runs through the divider.
+    // Where the divider hides the spot in the view, the tap lands on the divider and means the floor in front of it.
+    public static TheoryData<float, float, float, float> WalksThroughTheGodownDoor => new()
+    {
+        { 0f, -6.5f, 4f, 4.2f },
+        { -2f, -2f, 4f, 4.2f },
+        { 3.5f, -1.5f, 4f, 4.2f },
+        { 0f, -6.5f, -4f, 4.2f },
+        { 2f, -2f, -4f, 4.4f },
+        { 6f, 1.5f, 4f, 4.2f },
+        { 8f, 2.2f, 4f, 4.2f },
+        { 4.5f, 0.5f, 4f, 4.2f },
+        { -6f, 1.5f, -4f, 4.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalksThroughTheGodownDoor))]
+    public void A_tap_toward_a_godown_spot_beside_the_doorway_walks_the_owner_all_the_way_to_where_his_path_ends(float fromX, float fromZ, float x, float z)
+    {
+        using var h = BusyShop();
+        ChooseTapToMove(h);
+        h.StepSeconds(3f);
+        var start = new Vector3(fromX, 0f, fromZ);
+        if (Flat(Feet, start) > 0.6f)
+        {
+            FindAndTap(h, start);
+            h.StepUntil(() => Flat(Feet, start) < 0.6f, 15f);
+            h.StepSeconds(1f);
+        }
+
+        var spot = new Vector3(x, 0f, z);
+        FindAndTap(h, spot);
+        h.StepFrames(3);
+        var goal = Owner.agent!.Destination;
+        Assert.True(Flat(goal, spot) < 0.4f || goal.Z < 3.05f, $"the tap toward {spot} sent the owner to {goal}");
+        for (var t = 0f; t < 15f && Flat(Feet, goal) >= 0.1f; t += 0.25f) h.StepSeconds(0.25f);
+        // His body, stack included, never catches on the door corner or the divider short of the goal.
+        Assert.True(Flat(Feet, goal) < 0.1f, $"the owner stopped at {Feet}, {Flat(Feet, goal):0.00} short of {goal}");
+    }
+
     [Fact]
     public void The_free_camera_keeps_the_walking_owner_clear_of_the_hud()
     {

@@ -85,15 +85,16 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 10f)]
-    [InlineData(0.5f, 11.5f)]
-    [InlineData(1f, 13f)]
-    [InlineData(-0.5f, 10f)]
-    [InlineData(2f, 13f)]
-    public void The_zoom_slider_places_the_follow_camera_between_its_distances(float value, float distance)
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(2f, 1f)]
+    public void The_zoom_slider_places_the_follow_camera_between_its_distances(float value, float share)
     {
-        Assert.Equal(distance, CameraManager.ZoomDistance(10f, 13f, value), 4);
+        Assert.Equal(10f + share * 3f, CameraManager.ZoomDistance(10f, 13f, value), 4);
         var (rig, _) = Rig();
+        var distance = rig.Manager.CameraZoomStart + share * (rig.Manager.CameraZoomEnd - rig.Manager.CameraZoomStart);
         rig.Manager.CameraValueChange(value);
         var follow = rig.Manager.cameraDictionary[CameraType.PlayerFollowView];
         Assert.Equal(distance, follow.GetComponent<CameraFollowComposer>()!.CameraDistance, 4);
@@ -108,10 +109,11 @@ public sealed class CameraManagerTests : IDisposable
         var rig = CameraInstaller.Install(zoomSlider: slider, settings: CameraSettings.Load());
         _f.Frame();
         var composer = rig.Manager.cameraDictionary[CameraType.PlayerFollowView].GetComponent<CameraFollowComposer>()!;
+        var (start, end) = (rig.Manager.CameraZoomStart, rig.Manager.CameraZoomEnd);
         Assert.Equal(0.5f, slider.Value);
-        Assert.Equal(11.5f, composer.CameraDistance, 4);
+        Assert.Equal((start + end) / 2f, composer.CameraDistance, 4);
         slider.Value = 1f;
-        Assert.Equal(13f, composer.CameraDistance, 4);
+        Assert.Equal(end, composer.CameraDistance, 4);
         rig.Manager.SaveCameraSetting();
         Assert.Equal(1f, Serializer.LoadJsonData<AudioAndCameraSaveData>("VOAudioAndCamSaveData")!.cameraZoomValue);
     }
