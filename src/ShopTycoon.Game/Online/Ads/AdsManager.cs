@@ -67,117 +67,40 @@ public sealed class AdsManager : Component, IRewardedAds
     public static readonly IReadOnlyList<AdGrant> Grants =
     [
         new(AdReqName.cash, "CashRewardGranted", m => m.GrantFreeCash()),
-        new(AdReqName.pilko, "PilkoRewardGranted", m =>
+        new(AdReqName.pilko, "PilkoRewardGranted", m => On(m.pilko, "the carrier", w =>
         {
-            if (!Exists(m.pilko)) return NotFound("the carrier");
-            m.pilko!.UnlockPilko();
-            m.pilko.setTimer();
-            return true;
-        }),
-        new(AdReqName.ruddo, "RuddoRewardGranted", m =>
+            w.UnlockPilko();
+            w.setTimer();
+        })),
+        new(AdReqName.ruddo, "RuddoRewardGranted", m => On(m.ruddo, "the cashier", w =>
         {
-            if (!Exists(m.ruddo)) return NotFound("the cashier");
-            m.ruddo!.RuddoUnlocked();
-            m.ruddo.setTimer();
-            return true;
-        }),
-        new(AdReqName.rush, "CustomerRushRewardGranted", _ =>
+            w.RuddoUnlocked();
+            w.setTimer();
+        })),
+        new(AdReqName.rush, "CustomerRushRewardGranted", _ => On(CustomerManager.instance, "the customer manager", c => c.GiveCustomerRush(), BoostXp)),
+        new(AdReqName.x2cash, "2XCashGranted", _ => On(CustomerManager.instance, "the customer manager", c => c.Give1_5XCash(), BoostXp)),
+        new(AdReqName.zembo, "ZemboWorkerUnlocked", _ => On(ZemboGodownManager.instance, "the godown helper", z =>
         {
-            var customers = CustomerManager.instance;
-            if (customers == null) return NotFound("the customer manager");
-            customers.GiveCustomerRush();
-            return AddXp();
-        }),
-        new(AdReqName.x2cash, "2XCashGranted", _ =>
-        {
-            var customers = CustomerManager.instance;
-            if (customers == null) return NotFound("the customer manager");
-            customers.Give1_5XCash();
-            return AddXp();
-        }),
-        new(AdReqName.zembo, "ZemboWorkerUnlocked", _ =>
-        {
-            var zembo = ZemboGodownManager.instance;
-            if (zembo == null) return NotFound("the godown helper");
-            zembo.OnHireAdGranted();
+            z.OnHireAdGranted();
             ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockZembo);
-            return true;
-        }),
+        })),
         new(AdReqName.payAllBill, "PaidALLBill", _ => NoGrantYet(AdReqName.payAllBill)),
-        new(AdReqName.tovricSpeed, "tovricSpeed", _ =>
-        {
-            var player = PlayerController.instance;
-            if (player == null) return NotFound("the player");
-            player.GetTovricMaxSpeed();
-            return AddXp();
-        }),
-        new(AdReqName.tovricPickUp, "tovricPickUp", _ =>
-        {
-            var player = PlayerController.instance;
-            if (player == null) return NotFound("the player");
-            player.GetTovricMaxPickup();
-            return AddXp();
-        }),
-        new(AdReqName.pilkoBoost, "PilkoBoost", m =>
-        {
-            if (!Exists(m.pilko)) return NotFound("the carrier");
-            m.pilko!.GetPilkoBooster();
-            return AddXp();
-        }),
+        new(AdReqName.tovricSpeed, "tovricSpeed", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxSpeed(), BoostXp)),
+        new(AdReqName.tovricPickUp, "tovricPickUp", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxPickup(), BoostXp)),
+        new(AdReqName.pilkoBoost, "PilkoBoost", m => On(m.pilko, "the carrier", w => w.GetPilkoBooster(), BoostXp)),
         new(AdReqName.bulkTruck, "BulkTruck", _ => NoGrantYet(AdReqName.bulkTruck)),
-        new(AdReqName.investPopup, "InvestmentAdd", _ =>
-        {
-            var player = PlayerController.instance;
-            if (player == null) return NotFound("the player");
-            player.GetInvestment(Math.Max(0, UIController.instance?.investorCashToAdd ?? 0));
-            return true;
-        }),
-        new(AdReqName.CommonChest, "CommonChestAds", _ =>
-        {
-            var chests = ChestManager.instance;
-            if (chests == null) return NotFound("the chests");
-            chests.WatchedAdForCommonChest();
-            return true;
-        }),
+        new(AdReqName.investPopup, "InvestmentAdd", _ => On(PlayerController.instance, "the player",
+            p => p.GetInvestment(Math.Max(0, UIController.instance?.investorCashToAdd ?? 0)))),
+        new(AdReqName.CommonChest, "CommonChestAds", _ => On(ChestManager.instance, "the chests", c => c.WatchedAdForCommonChest())),
         new(AdReqName.refreshMarket, "RefreshStockMarket", _ => NoGrantYet(AdReqName.refreshMarket)),
         new(AdReqName.sellMarket, "SellStockMarket", _ => NoGrantYet(AdReqName.sellMarket)),
         new(AdReqName.investMarket, "InvestStockMarket", _ => NoGrantYet(AdReqName.investMarket)),
-        new(AdReqName.levelUpCash, "LevelUpCash", _ =>
-        {
-            var levels = ProgressionManager.instance;
-            if (levels == null) return NotFound("the level system");
-            levels.GrantLevelUpCash();
-            return true;
-        }),
+        new(AdReqName.levelUpCash, "LevelUpCash", _ => On(ProgressionManager.instance, "the level system", l => l.GrantLevelUpCash())),
         new(AdReqName.PopUpAdSeen, null, _ => NoGrantYet(AdReqName.PopUpAdSeen)),
-        new(AdReqName.factoryBoost, "FactoryBoost", _ =>
-        {
-            var factories = FactoryManager.instance;
-            if (factories == null) return NotFound("the factories");
-            factories.ActivateFactoryBoost();
-            return AddXp();
-        }),
-        new(AdReqName.shopFuel, "FuelAD", _ =>
-        {
-            var fuel = FreeFuelPayOutManager.instance;
-            if (fuel == null) return NotFound("the free fuel");
-            fuel.OnRewardedAdCompleted();
-            return true;
-        }),
-        new(AdReqName.shelfTimeComplete, "ReduceShelfTime", _ =>
-        {
-            var shelves = ShelfManager.instance;
-            if (shelves == null) return NotFound("the shelves");
-            shelves.ReduceShelfTime();
-            return true;
-        }),
-        new(AdReqName.factoryTimeComplete, "ReduceFactoryTime", _ =>
-        {
-            var godown = Godown.instance;
-            if (godown == null) return NotFound("the godown");
-            godown.ReduceFactoryTime();
-            return true;
-        }),
+        new(AdReqName.factoryBoost, "FactoryBoost", _ => On(FactoryManager.instance, "the factories", f => f.ActivateFactoryBoost(), BoostXp)),
+        new(AdReqName.shopFuel, "FuelAD", _ => On(FreeFuelPayOutManager.instance, "the free fuel", f => f.OnRewardedAdCompleted())),
+        new(AdReqName.shelfTimeComplete, "ReduceShelfTime", _ => On(ShelfManager.instance, "the shelves", s => s.ReduceShelfTime())),
+        new(AdReqName.factoryTimeComplete, "ReduceFactoryTime", _ => On(Godown.instance, "the godown", g => g.ReduceFactoryTime())),
         new(AdReqName.promoteProduct, "ProductPromoted", _ => NoGrantYet(AdReqName.promoteProduct)),
         new(AdReqName.emiSkip, "EmiSkip", _ => NoGrantYet(AdReqName.emiSkip)),
     ];
@@ -367,9 +290,12 @@ public sealed class AdsManager : Component, IRewardedAds
         LoadInterstitial();
     }
 
-    private static bool AddXp()
+    /// <summary>Runs <paramref name="grant"/> on <paramref name="target"/> and adds <paramref name="xp"/>; a missing target grants nothing.</summary>
+    private static bool On<T>(T? target, string what, Action<T> grant, int xp = 0) where T : Component
     {
-        ProgressionManager.instance?.AddXP(BoostXp);
+        if (!Exists(target)) return NotFound(what);
+        grant(target!);
+        if (xp > 0) ProgressionManager.instance?.AddXP(xp);
         return true;
     }
 
