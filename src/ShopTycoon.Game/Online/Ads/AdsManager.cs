@@ -52,6 +52,15 @@ public sealed class AdsManager : Component, IRewardedAds
     /// <summary>Cash ads watched today: this manager's copy of the record's count.</summary>
     public int dailyAdCount;
 
+    /// <summary>Game seconds between in-between ads, and the clock counting towards the next.</summary>
+    public float timeForAds;
+
+    public float elapsedTime;
+
+    private AdsData _data = new();
+    private IRandomSource _random = new SeededRandom();
+    private BreakPanel? _break;
+    private Routine? _breakRoutine;
     private IAdMediation? _ads;
     private string _rewardedUnit = string.Empty;
     private string _interstitialUnit = string.Empty;
@@ -105,10 +114,19 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.emiSkip, "EmiSkip", _ => NoGrantYet(AdReqName.emiSkip)),
     ];
 
+    /// <summary>The designer's ad numbers in use.</summary>
+    public AdsData Data => _data;
+
+    /// <summary>Whether the break panel before an in-between ad shows.</summary>
+    public bool IsBreakShowing => _break != null && _break.Root.ActiveSelf;
+
     protected override void Awake()
     {
         instance = this;
         Published<IRewardedAds>.Publish(this);
+        _data = AdsData.Load();
+        timeForAds = _data.TimeForAds;
+        _random = Runtime.Services.TryGet<IRandomSource>() ?? new SeededRandom();
         _ads = Runtime.Services.TryGet<IAdMediation>();
         var settings = Runtime.Services.TryGet<GameSettings>()?.Ads;
         if (_ads == null || settings == null)
@@ -125,19 +143,89 @@ public sealed class AdsManager : Component, IRewardedAds
         _ads.Rewarded += RewardedOnAdRewarded;
         _ads.Closed += OnClosed;
         if (_ads is HouseAdMediation house) _panel = HouseAdPanel.Build(house);
+        _break = BreakPanel.Build();
+        LevelHooks.ShowInterstitial = ShowInterstiialAds;
         _ads.Init(settings.AppKey);
     }
 
     protected override void Start()
     {
         dailyAdCount = SaveGameManager.gameSaveData?.dailyAdCount ?? 0;
+        InvokeRepeating(CheckForAds, 10f, 60f);
+        InvokeRepeating(CheckForInvestment, _data.InvestorFirstSeconds,
+            _random.Range(_data.InvestorMinIntervalSeconds, _data.InvestorMaxIntervalSeconds));
     }
 
-    protected override void Update() => _panel?.Refresh();
+    protected override void Update()
+    {
+        _panel?.Refresh();
+        // Game time: the clock stands still while the game is paused.
+        elapsedTime += Time.Delta;
+        if (elapsedTime < Math.Max(_data.MinInterstitialSeconds, timeForAds)) return;
+        elapsedTime = 0f;
+        var level = ProgressionManager.instance?.XPLevel ?? 1;
+        if (level > _data.InterstitialAboveLevel && InterstitialReady())
+        {
+            UpdateLevelUpAdsText();
+            ShowBreakThenInterstitial();
+        }
+    }
+
+    /// <summary>The in-between ad after a camera tour (the caller applied its level rule): the break panel, then the ad.</summary>
+    public void ShowInterstiialAds()
+    {
+        if (InterstitialReady()) ShowBreakThenInterstitial();
+    }
+
+    /// <summary>The investor's next offer from the wallet's cash.</summary>
+    public void CheckForInvestment()
+    {
+        var hud = UIController.instance;
+        if (hud == null) return;
+        hud.investorCashToAdd = (int)Math.Min(int.MaxValue, InvestorAmount(GameData.instance?.cash ?? 0, _random, _data));
+    }
+
+    /// <summary>Fills the break text with one of the four lines about the shop.</summary>
+    public void UpdateLevelUpAdsText()
+    {
+        if (_break == null) return;
+        var profile = SaveGameManager.gameSaveData;
+        var pick = _random.Range(1, 5);
+        object value = pick switch
+        {
+            2 => GameData.instance?.marketValue ?? 0,
+            4 => profile?.totalMoneySpent ?? 0,
+            _ => profile?.productSold ?? 0,
+        };
+        _break.LevelUpText.Content = Loc.Ui("ads_break_" + pick).GetLocalizedString(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private bool InterstitialReady() => _ads != null && _ads.IsInitialized && _ads.IsReady(AdKind.Interstitial) && !_ads.IsShowing && _breakRoutine == null;
+
+    private void ShowBreakThenInterstitial()
+    {
+        _break?.Root.SetActive(true);
+        _breakRoutine = StartRoutine(BreakThenInterstitial());
+    }
+
+    private System.Collections.IEnumerator BreakThenInterstitial()
+    {
+        yield return new WaitSeconds(_data.BreakSeconds);
+        _breakRoutine = null;
+        if (!ShowInterstitialAd())
+        {
+            // The ad went away during the break: the panel must not stay up.
+            Log.Info("[AdsManager] The in-between ad could not be shown after the break.");
+            HideBreak();
+        }
+    }
+
+    private void HideBreak() => _break?.Root.SetActive(false);
 
     protected override void OnDestroy()
     {
         Published<IRewardedAds>.Withdraw(this);
+        if (LevelHooks.ShowInterstitial == ShowInterstiialAds) LevelHooks.ShowInterstitial = null;
         if (instance == this) instance = null;
         if (_ads == null) return;
         _ads.Initialized -= OnInitialized;
@@ -180,13 +268,13 @@ public sealed class AdsManager : Component, IRewardedAds
 
     /// <summary>
     /// The investor's offer for <paramref name="cash"/>: ceiling(r × cash + 10) with r drawn from 0.05 to 0.15,
-    /// computed in 64 bits and never below 10, whatever the wallet holds.
+    /// computed in 64 bits and never below the base cash, whatever the wallet holds.
     /// </summary>
-    public static long InvestorAmount(long cash, IRandomSource random)
+    public static long InvestorAmount(long cash, IRandomSource random, AdsData data)
     {
-        var r = (double)random.Range(0.05f, 0.15f);
-        var amount = Math.Ceiling(r * Math.Max(0L, cash) + 10.0);
-        return amount >= long.MaxValue ? long.MaxValue : Math.Max(10L, (long)amount);
+        var r = (double)random.Range(data.InvestorMinShare, data.InvestorMaxShare);
+        var amount = Math.Ceiling(r * Math.Max(0L, cash) + data.InvestorBaseCash);
+        return amount >= long.MaxValue ? long.MaxValue : Math.Max(data.InvestorBaseCash, (long)amount);
     }
 
     /// <summary>The reward callback: grants by the pending purpose, then the steps every rewarded ad takes.</summary>
@@ -288,6 +376,7 @@ public sealed class AdsManager : Component, IRewardedAds
 
         SaveGameManager.SaveGameData();
         LoadInterstitial();
+        HideBreak();
     }
 
     /// <summary>Runs <paramref name="grant"/> on <paramref name="target"/> and adds <paramref name="xp"/>; a missing target grants nothing.</summary>

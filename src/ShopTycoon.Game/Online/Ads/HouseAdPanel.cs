@@ -56,3 +56,25 @@ public sealed class HouseAdPanel
         _countdown.Content = text;
     }
 }
+
+/// <summary>The break screen shown for a few seconds before an in-between ad, with one line about the player's shop.</summary>
+public sealed class BreakPanel
+{
+    private BreakPanel(GameObject root, Text text)
+    {
+        Root = root;
+        LevelUpText = text;
+    }
+
+    public GameObject Root { get; }
+
+    public Text LevelUpText { get; }
+
+    public static BreakPanel Build()
+    {
+        var view = PanelKit.Modal("BreakPanel", Loc.Ui("ads_break_title"), 620f, UiLayer.Alert);
+        view.CloseButton.GameObject.SetActive(false);
+        var text = PanelKit.Line(view.Body, "LevelUpText", string.Empty, 30f, 96f);
+        return new BreakPanel(view.Root, text);
+    }
+}

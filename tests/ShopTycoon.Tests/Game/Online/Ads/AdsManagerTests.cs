@@ -195,6 +195,59 @@ public sealed class AdsManagerTests
     }
 
     [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_in_between_ad_follows_its_game_time_clock_and_the_level_rule(int level, bool shows)
+    {
+        using var h = Boot();
+        var ads = AdsManager.instance!;
+        h.StepUntil(() => h.Services.Ads.IsReady(AdKind.Interstitial), 2f);
+        ProgressionManager.instance!.XPLevel = level;
+        ads.timeForAds = ads.Data.MinInterstitialSeconds;
+        ads.elapsedTime = 0f;
+
+        // Paused game time does not count towards the next ad (held paused against the connectivity check).
+        for (var t = 0f; t < ads.timeForAds + 5f; t += GameHarness.FrameSeconds)
+        {
+            h.Runtime.Time.Scale = 0f;
+            h.StepFrames(1);
+        }
+
+        Assert.Equal(0f, ads.elapsedTime);
+        Assert.False(ads.IsBreakShowing);
+        h.Runtime.Time.Scale = 1f;
+
+        h.StepSeconds(ads.timeForAds + 0.5f);
+        Assert.Equal(shows, ads.IsBreakShowing);
+        Assert.True(ads.elapsedTime < 1f, "the clock starts again at each period");
+        h.StepSeconds(ads.Data.BreakSeconds + 0.5f);
+        Assert.Equal(shows ? AdKind.Interstitial : null, h.Services.Ads.ShowingKind);
+        var before = SaveGameManager.gameSaveData!.InterstitialAds;
+        h.StepUntil(() => !h.Services.Ads.IsShowing, AdSeconds + 2f);
+        h.StepFrames(2);
+        Assert.False(ads.IsBreakShowing);
+        Assert.Equal(shows ? before + 1 : before, SaveGameManager.gameSaveData!.InterstitialAds);
+    }
+
+    [Fact]
+    public void The_break_panel_goes_away_when_the_in_between_ad_is_gone_after_the_break()
+    {
+        using var h = Boot();
+        var ads = AdsManager.instance!;
+        h.StepUntil(() => h.Services.Ads.IsReady(AdKind.Interstitial), 2f);
+        ads.ShowInterstiialAds();
+        Assert.True(ads.IsBreakShowing);
+        // The unit is taken by another show that is still on screen when the break ends.
+        h.Services.Ads.AdSeconds = ads.Data.BreakSeconds + 10f;
+        Assert.True(h.Services.Ads.Show(AdKind.Interstitial));
+
+        h.StepSeconds(ads.Data.BreakSeconds + 0.5f);
+
+        Assert.False(ads.IsBreakShowing);
+        Assert.Contains(h.LogSink.Lines, l => l.Message == "[AdsManager] The in-between ad could not be shown after the break.");
+    }
+
+    [Theory]
     [InlineData(0L, 10L, 10L)]
     [InlineData(1000L, 60L, 160L)]
     [InlineData(-5000L, 10L, 10L)]
@@ -205,7 +258,7 @@ public sealed class AdsManagerTests
         var random = new SeededRandom(17);
         for (var i = 0; i < 200; i++)
         {
-            var amount = AdsManager.InvestorAmount(cash, random);
+            var amount = AdsManager.InvestorAmount(cash, random, new AdsData());
             Assert.InRange(amount, min, max);
         }
     }
