@@ -14,7 +14,7 @@ namespace ShopTycoon.Bench;
 /// </summary>
 public static class PersistenceProbe
 {
-    public const string Usage = "persist-probe [--first-run | --with-save] [--saves N] | persist-probe --seed DIR";
+    public const string Usage = "persist-probe [--first-run | --with-save] [--window] [--saves N] | persist-probe --seed DIR";
 
     private const string Key = "benchkey12345678";
     private const string Iv = "benchiv876543210";
@@ -23,6 +23,7 @@ public static class PersistenceProbe
     {
         var firstRun = true;
         var saves = 200;
+        var window = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,6 +33,9 @@ public static class PersistenceProbe
                     break;
                 case "--with-save":
                     firstRun = false;
+                    break;
+                case "--window":
+                    window = true;
                     break;
                 case "--seed" when i + 1 < args.Length:
                     SeedFinishedSave(Path.GetFullPath(args[i + 1]));
@@ -54,10 +58,17 @@ public static class PersistenceProbe
             var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
             // What the game does at launch, in a process where none of it ran yet: the runtime and devices first
-            // (not persistence), then the save store's configuration and the save manager's start.
+            // (not persistence), then the save store's configuration and the save manager's start. With --window
+            // it is the window's launch: the save path's warm-up starts first, then the window opens (as the
+            // desktop host does), and the start is what is left for the player to wait for after that.
             var setupStarted = Stopwatch.GetTimestamp();
+            double warmUpMs = -1;
+            var warmUp = window ? Serializer.WarmUp().ContinueWith(_ => warmUpMs = Stopwatch.GetElapsedTime(setupStarted).TotalMilliseconds) : null;
             using var runtime = new GameRuntime(new ManualClock(DateTime.UtcNow), new SeededRandom(1));
-            DeviceServices.RegisterFakes(runtime);
+            // The window is the player's launch: the desktop's own stores (preferences and secure store files).
+            if (window) DeviceServices.RegisterDesktop(runtime, new DeviceOptions(directory, Offline: true));
+            else DeviceServices.RegisterFakes(runtime);
+            var windowMs = window ? OpenWindow() : 0;
             var setupMs = Stopwatch.GetElapsedTime(setupStarted).TotalMilliseconds;
             // PERSIST_JIT=1 lists what the start made the JIT compile, by namespace.
             using var jit = Environment.GetEnvironmentVariable("PERSIST_JIT") == "1" ? new JitCounter() : null;
@@ -67,9 +78,19 @@ public static class PersistenceProbe
             manager.AddComponent<SaveGameManager>();
             var startUpMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             jit?.Print();
+            if (window)
+            {
+                warmUp!.Wait();
+                Raylib_cs.Raylib.CloseWindow();
+                (runtime.Services.TryGet<INetworkReachability>() as IDisposable)?.Dispose();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"window opened in {windowMs:F0} ms; the warm-up ended {warmUpMs:F0} ms after launch began, {(warmUpMs <= setupMs ? "before" : "after")} the start"));
+            }
+
             var files = Directory.GetFiles(directory, "*.json").Length;
 
-            // One record against the file system's floor, alternating so that drift hits both alike.
+            // One record against the file system's floor (and the store's own atomic write of the same text), alternating
+            // so that drift hits them alike.
             var record = SaveRecords.Held.First(r => r.Key == SaveRecords.Currency.Key);
             var floorPath = Path.Combine(directory, "floor.json");
             var text = File.ReadAllText(Path.Combine(directory, Serializer.FileNameOf(record.Key)));
@@ -82,6 +103,8 @@ public static class PersistenceProbe
 
             var saveTimes = new double[saves];
             var floorTimes = new double[saves];
+            var atomicTimes = new double[saves];
+            var atomicPath = Path.Combine(directory, "atomic.json");
             for (var i = 0; i < saves; i++)
             {
                 var t0 = Stopwatch.GetTimestamp();
@@ -89,17 +112,33 @@ public static class PersistenceProbe
                 var t1 = Stopwatch.GetTimestamp();
                 Floor(floorPath, bytes);
                 var t2 = Stopwatch.GetTimestamp();
+                AtomicFile.WriteAllText(atomicPath, text);
+                var t3 = Stopwatch.GetTimestamp();
                 saveTimes[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 floorTimes[i] = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+                atomicTimes[i] = (t3 - t2) * 1000.0 / Stopwatch.Frequency;
             }
 
+            // What of a save is not the file system's: the record cleaned, written as JSON and enciphered.
+            var cpuTimes = new double[saves];
+            for (var i = 0; i < saves; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                RecordSanity.Clean(record.Current, false);
+                Serializer.Encrypt(System.Text.Json.JsonSerializer.Serialize(record.Current, record.RecordType!, Serializer.FileJson));
+                cpuTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+
+            Array.Sort(cpuTimes);
+            Array.Sort(atomicTimes);
             Array.Sort(saveTimes);
             Array.Sort(floorTimes);
             var save = saveTimes[saves / 2];
             var floor = floorTimes[saves / 2];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{(firstRun ? "first-run" : "with-save")} start-up persistence {startUpMs:F1} ms ({files} files; runtime and devices before it {setupMs:F1} ms); " +
-                $"one save median {save:F3} ms, file system floor median {floor:F3} ms, ratio {save / floor:F2}; " +
+                $"one save median {save:F3} ms, file system floor median {floor:F3} ms, ratio {save / floor:F2} (the store's atomic write of the same text {atomicTimes[saves / 2]:F3} ms; " +
+                $"cleaning, JSON and cipher alone, hot, {cpuTimes[saves / 2] * 1000:F0} µs); " +
                 $"process start to end of persistence {(DateTime.UtcNow - processStart).TotalMilliseconds:F0} ms"));
             return 0;
         }
@@ -107,6 +146,17 @@ public static class PersistenceProbe
         {
             if (Directory.Exists(directory)) Directory.Delete(directory, true);
         }
+    }
+
+    /// <summary>Opens the game's window (needs a display: run under xvfb-run); returns how long it took.</summary>
+    private static double OpenWindow()
+    {
+        var started = Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "persist-probe");
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (run under xvfb-run -a).");
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>The floor: create a new file, write the bytes, flush them to the disk, rename it over the target.</summary>

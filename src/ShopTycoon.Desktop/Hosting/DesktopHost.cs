@@ -6,6 +6,7 @@ using ShopTycoon.Desktop.Rendering;
 using ShopTycoon.Desktop.Ui;
 using ShopTycoon.Game.App;
 using ShopTycoon.Game.Presentation.HindiText;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Engine;
 using EstimatedTextMeasurer = ShopTycoon.Platform.UI.EstimatedTextMeasurer;
@@ -52,6 +53,8 @@ public sealed class DesktopHost
     public int Run()
     {
         Console.CancelKeyPress += OnCancel;
+        // The save path compiles on the thread pool while the game is put together and the window opens.
+        if (!_options.Headless) Serializer.WarmUp();
         try
         {
             using var game = GameBootstrap.CreateDesktop(new BootOptions

@@ -1,9 +1,11 @@
-using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
 
@@ -23,21 +25,29 @@ namespace ShopTycoon.Game.State;
 /// </summary>
 public static class Serializer
 {
-    /// <summary>JSON of the save files: public fields in declaration order, enums as integers, indented.</summary>
-    internal static readonly JsonSerializerOptions FileJson = CreateOptions(true);
+    private static readonly SaveRecordJson FileContext = new(CreateOptions(true));
 
-    /// <summary>The same JSON without indentation (the cloud copy).</summary>
-    internal static readonly JsonSerializerOptions CompactJson = CreateOptions(false);
+    /// <summary>
+    /// JSON of the save files: public fields in declaration order, enums as integers, indented. Its metadata is the
+    /// compiled <see cref="SaveRecordJson"/>: only the record types listed there can be written or read.
+    /// </summary>
+    internal static JsonSerializerOptions FileJson => FileContext.Options;
+
+    /// <summary>
+    /// The same JSON without indentation: the cloud copy's records (from the compiled metadata) and the bodies of the
+    /// online requests that carry them (other types, described by reflection).
+    /// </summary>
+    internal static readonly JsonSerializerOptions CompactJson = CreateCompact();
 
     private const string Tag = "[Serializer]";
     private static readonly UTF8Encoding Utf8NoBom = new(false, true);
-    private static readonly ConcurrentDictionary<Type, HashSet<string>> FieldNames = new();
     private static readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
     private static byte[]? _encryptionKey;
     private static byte[]? _iv;
     private static IDataDirectory? _store;
     private static readonly object CipherGate = new();
     private static Aes? _aes;
+    private static ICryptoTransform? _encryptor;
 
     static Serializer() => GameRuntime.RegisterStaticReset(Reset);
 
@@ -61,6 +71,98 @@ public static class Serializer
         Unreadable.Clear();
         runtime ??= GameRuntime.Current;
         if (runtime != null) SaveStore.Attach(runtime);
+    }
+
+    /// <summary>
+    /// Starts compiling the save path's code on the thread pool, so that the save manager's start does not wait for
+    /// the JIT: every record type is built, written, checked, parsed and read back, a throwaway cipher of a zero key
+    /// enciphers and deciphers the text, the preferences file's JSON is built, and the code of the start itself (the
+    /// save manager, the record table, the first-run records, the store) is compiled without being run. Nothing of
+    /// it reaches a file, a setting or the game's state (its records are its own and are dropped), so the game runs
+    /// the same whether it has finished or not; the host starts it while the window opens. Returns the work, for a
+    /// tool that wants to wait for it.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(WarmUpNow);
+
+    /// <summary>The types whose code the save manager's start runs, compiled by the warm-up.</summary>
+    private static readonly Type[] StartPath =
+    [
+        typeof(SaveGameManager), typeof(SaveRecords), typeof(SaveRecord), typeof(FirstRunRecords), typeof(SaveStore),
+        typeof(Serializer), typeof(RecordSanity), typeof(RangeCheck), typeof(RecordLists), typeof(DateTimeText),
+        typeof(FileDataDirectory), typeof(DataFileName), typeof(AtomicFile), typeof(DamagedFiles), typeof(JsonFilePreferences),
+        typeof(PreferenceStoreBase), typeof(PreferenceValues), typeof(FileSecureStore),
+    ];
+
+    private static void WarmUpNow()
+    {
+        try
+        {
+            JsonFilePreferences.WarmUp();
+            foreach (var type in StartPath) Compile(type);
+            foreach (var record in SaveRecords.Held) Compile(record.GetType());
+            var zero = new byte[16];
+            using var aes = Aes.Create();
+            aes.Key = zero;
+            using var encryptor = aes.CreateEncryptor(zero, zero);
+            foreach (var record in SaveRecords.Held)
+            {
+                var info = RecordJson(record.RecordType!);
+                var sample = Sample(info, 0);
+                RecordSanity.Clean(sample, false);
+                var json = JsonSerializer.Serialize(sample, info);
+                var plain = Utf8NoBom.GetBytes(json);
+                var stored = Convert.ToBase64String(encryptor.TransformFinalBlock(plain, 0, plain.Length));
+                var read = Parse(Utf8NoBom.GetString(aes.DecryptCbc(Convert.FromBase64String(stored), zero, PaddingMode.PKCS7)), info.Type, out _);
+                RecordSanity.Clean(read, true);
+            }
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: the save path compiles its code when it first runs.
+            Log.Warning($"{Tag} The save path's warm-up stopped ({e.GetType().Name}: {e.Message}).");
+        }
+    }
+
+    /// <summary>Compiles the methods of <paramref name="type"/> and of the types nested in it, without running them.</summary>
+    private static void Compile(Type type)
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var instantiation = type.IsGenericType ? Array.ConvertAll(type.GetGenericArguments(), a => a.TypeHandle) : null;
+        foreach (var method in type.GetMethods(declared)) Compile(method, instantiation);
+        foreach (var constructor in type.GetConstructors(declared)) Compile(constructor, instantiation);
+        if (type.IsGenericTypeDefinition) return;
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition) Compile(nested);
+        }
+    }
+
+    private static void Compile(MethodBase method, RuntimeTypeHandle[]? instantiation)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException)
+        {
+            // A method the JIT cannot prepare on its own is compiled when it first runs.
+        }
+    }
+
+    /// <summary>A constructor record of the type with one constructor item in each of its lists of records (two levels deep).</summary>
+    private static object Sample(JsonTypeInfo info, int depth)
+    {
+        var sample = info.CreateObject!();
+        if (depth >= 2) return sample;
+        foreach (var property in info.Properties)
+        {
+            if (property.Get?.Invoke(sample) is not System.Collections.IList list) continue;
+            var item = FileContext.GetTypeInfo(property.PropertyType)?.ElementType;
+            if (item != null && FileContext.GetTypeInfo(item) is { Kind: JsonTypeInfoKind.Object, CreateObject: not null } itemInfo) list.Add(Sample(itemInfo, depth + 1));
+        }
+
+        return sample;
     }
 
     /// <summary>The file name of a key.</summary>
@@ -155,7 +257,7 @@ public static class Serializer
     public static string Encrypt(string plainText)
     {
         var plain = Utf8NoBom.GetBytes(plainText ?? string.Empty);
-        lock (CipherGate) return Convert.ToBase64String(Cipher().EncryptCbc(plain, _iv!, PaddingMode.PKCS7));
+        lock (CipherGate) return Convert.ToBase64String(Encryptor().TransformFinalBlock(plain, 0, plain.Length));
     }
 
     /// <summary>The inverse of <see cref="Encrypt"/>; throws on text that is not Base64 or not a ciphertext under the configured key.</summary>
@@ -172,14 +274,24 @@ public static class Serializer
         if (_aes != null) return _aes;
         var aes = Aes.Create();
         aes.Key = _encryptionKey;
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
         _aes = aes;
         return aes;
     }
+
+    /// <summary>
+    /// The configured key's CBC encryptor from the IV, kept: each final block resets it to the IV, so every text is
+    /// enciphered as a one-shot call would, without setting up a native cipher context per save.
+    /// </summary>
+    private static ICryptoTransform Encryptor() => _encryptor ??= Cipher().CreateEncryptor(_encryptionKey!, _iv!);
 
     private static void DropCipher()
     {
         lock (CipherGate)
         {
+            _encryptor?.Dispose();
+            _encryptor = null;
             _aes?.Dispose();
             _aes = null;
         }
@@ -206,7 +318,7 @@ public static class Serializer
         {
             var fixedFields = RecordSanity.Clean(record, false);
             if (fixedFields.Count > 0) Log.Warning($"{Tag} {string.Join(", ", fixedFields)} of {file} were not finite numbers; saved as 0.");
-            var text = record == null ? string.Empty : JsonSerializer.Serialize(record, type, FileJson);
+            var text = record == null ? string.Empty : JsonSerializer.Serialize(record, RecordJson(type));
             if (toEncrypt) text = Encrypt(text);
             if (logFileName && !Directory.Exists(store.Location)) Log.Info("Creating " + type.Name + " data path as .json");
             store.WriteText(file, text);
@@ -239,9 +351,7 @@ public static class Serializer
 
             // A record of another shape would load as a record of zeros; one known field is enough to be this record
             // (and "{}" is a record whose fields all keep their constructor values).
-            var fields = FieldNames.GetOrAdd(type, t => t.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToHashSet(StringComparer.Ordinal));
-            var members = root.EnumerateObject().Select(p => p.Name).ToList();
-            if (members.Count > 0 && !members.Any(fields.Contains))
+            if (!HasKnownMember(root, RecordJson(type)))
             {
                 reason = $"it has none of the fields of {type.Name}";
                 return null;
@@ -249,9 +359,31 @@ public static class Serializer
         }
 
         reason = "it holds no record";
-        return JsonSerializer.Deserialize(json, type, FileJson);
+        return JsonSerializer.Deserialize(json, RecordJson(type));
     }
 
+    /// <summary>True when the object has no members or at least one the record type stores.</summary>
+    private static bool HasKnownMember(JsonElement root, JsonTypeInfo info)
+    {
+        var any = false;
+        foreach (var member in root.EnumerateObject())
+        {
+            any = true;
+            var properties = info.Properties;
+            for (var i = 0; i < properties.Count; i++)
+            {
+                if (string.Equals(properties[i].Name, member.Name, StringComparison.Ordinal)) return true;
+            }
+        }
+
+        return !any;
+    }
+
+    /// <summary>The compiled metadata of a record type for the save files; throws <see cref="NotSupportedException"/> for a type that is not a record.</summary>
+    private static JsonTypeInfo RecordJson(Type type) =>
+        FileContext.GetTypeInfo(type) ?? throw new NotSupportedException($"{type.Name} is not a save record type.");
+
+    /// <summary>The options of a context: with no resolver of their own, they read the context's compiled metadata only.</summary>
     private static JsonSerializerOptions CreateOptions(bool indented) => new()
     {
         IncludeFields = true,
@@ -259,6 +391,13 @@ public static class Serializer
         // Texts are stored as they are (the files are enciphered, never embedded in a page).
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    private static JsonSerializerOptions CreateCompact()
+    {
+        var options = CreateOptions(false);
+        options.TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveRecordJson.Default, new DefaultJsonTypeInfoResolver());
+        return options;
+    }
 
     private static void Reset()
     {
@@ -269,3 +408,30 @@ public static class Serializer
         _store = null;
     }
 }
+
+/// <summary>
+/// The save records' JSON metadata, generated at build time (no reflection, nothing emitted at run time). Every
+/// record type of <see cref="SaveRecords"/> is listed; the types they hold come with them.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
+[JsonSerializable(typeof(GameSaveData))]
+[JsonSerializable(typeof(PlayerStatsSaveData))]
+[JsonSerializable(typeof(AudioAndCameraSaveData))]
+[JsonSerializable(typeof(CurrencySaveData))]
+[JsonSerializable(typeof(PilkoStatsSaveData))]
+[JsonSerializable(typeof(WorkerSaveData))]
+[JsonSerializable(typeof(CustomerSaveData))]
+[JsonSerializable(typeof(ProductSaveData))]
+[JsonSerializable(typeof(DailyRewardAndObjeciveSaveData))]
+[JsonSerializable(typeof(MarketInvestmentSaveData))]
+[JsonSerializable(typeof(ExpandAreaSaveData))]
+[JsonSerializable(typeof(BillJsonSaveData))]
+[JsonSerializable(typeof(DecorativeSaveData))]
+[JsonSerializable(typeof(GoalSaveData))]
+[JsonSerializable(typeof(AvatarUnlockSaveData))]
+[JsonSerializable(typeof(DailyMissionSaveId))]
+[JsonSerializable(typeof(GameTimeData))]
+[JsonSerializable(typeof(EmiRoadmapSaveData))]
+[JsonSerializable(typeof(LeaderboardDataSaveData))]
+[JsonSerializable(typeof(LeaderboardDataListSaveData))]
+internal sealed partial class SaveRecordJson : JsonSerializerContext;

@@ -26,6 +26,9 @@ public sealed class JsonFilePreferences : PreferenceStoreBase
         Values = Normalise(loaded.Value);
     }
 
+    /// <summary>Builds the JSON metadata of the preferences file ahead of its first write; no file is touched (thread-safe).</summary>
+    public static void WarmUp() => JsonSerializer.Serialize(new PreferenceValues(), Options);
+
     public override void Save()
     {
         if (_dirty) Write();

@@ -84,7 +84,7 @@ public sealed class ShippedCataloguesTests : IDisposable
 
     [Theory]
     [InlineData("data/cameras.json", "\"cameraZoomEnd\": 33", "\"cameraZoomEnd\": 3", "cameraZoomStart (26) is above cameraZoomEnd (3)")]
-    [InlineData("data/cameras.json", "\"maxZoom\": 20", "\"maxZoom\": 2", "freeCamera: minZoom (5) is above maxZoom (2)")]
+    [InlineData("data/cameras.json", "\"maxZoom\": 40", "\"maxZoom\": 2", "freeCamera: minZoom (10) is above maxZoom (2)")]
     [InlineData("data/unlocks.json", "\"type\": \"CameraRoom\"", "\"type\": \"GrinderRoom\"", "rooms sell GrinderRoom more than once")]
     [InlineData("data/levels.json", "\"roundTo\": 15", "\"roundTo\": 0", "roundTo is 0")]
     public void A_shipped_catalogue_with_a_broken_value_is_refused_naming_the_field(string file, string from, string to, string problem)

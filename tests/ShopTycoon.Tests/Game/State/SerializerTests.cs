@@ -27,6 +27,18 @@ public sealed class SerializerTests : IDisposable
         Assert.Equal(plain, Serializer.Decrypt(cipher));
     }
 
+    [Fact]
+    public void Each_text_is_enciphered_from_the_iv_however_many_came_before()
+    {
+        // The kept encryptor must start every text afresh, after a long text, an empty one and a failed decipher.
+        Assert.Equal(KnownCipher, Serializer.Encrypt(KnownPlain));
+        Assert.Equal(EmptyCipher, Serializer.Encrypt(""));
+        Serializer.Encrypt(new string('x', 5000));
+        Assert.ThrowsAny<Exception>(() => Serializer.Decrypt("wIEB9hxKoRIuTB8nGOqKYQ=="));
+        Assert.Equal(KnownCipher, Serializer.Encrypt(KnownPlain));
+        Assert.Equal(EmptyCipher, Serializer.Encrypt(""));
+    }
+
     [Theory]
     [InlineData("not base64 at all!")]
     [InlineData("wIEB9hxKoRIuTB8nGOqKYQ==")]

@@ -120,9 +120,9 @@ public sealed class CameraMovementTests : IDisposable
     public void Panning_stays_inside_the_bounds()
     {
         for (var i = 0; i < 100; i++) Free.Pan(new Vector2(-300, 300));
-        Assert.Equal((-20f, 20f), (Free.TargetPosition.X, Free.TargetPosition.Z));
+        Assert.Equal((Free.minBounds.X, Free.maxBounds.Y), (Free.TargetPosition.X, Free.TargetPosition.Z));
         for (var i = 0; i < 100; i++) Free.Pan(new Vector2(300, -300));
-        Assert.Equal((20f, -20f), (Free.TargetPosition.X, Free.TargetPosition.Z));
+        Assert.Equal((Free.maxBounds.X, Free.minBounds.Y), (Free.TargetPosition.X, Free.TargetPosition.Z));
     }
 
     [Fact]
@@ -157,14 +157,14 @@ public sealed class CameraMovementTests : IDisposable
         var start = Free.TargetPosition.Y;
         _f.Input.Feed.Wheel(1f);
         _f.Frame();
-        Assert.Equal(start - 5f, Free.TargetPosition.Y, 4);
+        Assert.Equal(start + Free.wheelZoomStep, Free.TargetPosition.Y, 4);
 
         _f.Input.Feed.TouchDown(0, new Vector2(600, 400));
         _f.Input.Feed.TouchDown(1, new Vector2(700, 400));
         _f.Frame();
         _f.Input.Feed.TouchMove(1, new Vector2(740, 400));
         _f.Frame();
-        Assert.Equal(start - 5f - 40 * 0.05f, Free.TargetPosition.Y, 3);
+        Assert.Equal(start + Free.wheelZoomStep - 40 * Free.m_zoomSpeed, Free.TargetPosition.Y, 3);
         _f.Input.Feed.TouchMove(1, new Vector2(2000, 400));
         _f.Frame();
         Assert.Equal(Free.m_minZoom, Free.TargetPosition.Y);
