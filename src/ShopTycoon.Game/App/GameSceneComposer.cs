@@ -220,6 +220,7 @@ public static class GameSceneComposer
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         ads.pilko = context.ShopFloor?.Pilko;
         ads.ruddo = context.ShopFloor?.Ruddo;
+        new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
         // The profile panel belongs to a game signed in through the gate (a backend is configured).
         if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
