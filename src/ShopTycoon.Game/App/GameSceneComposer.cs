@@ -217,7 +217,10 @@ public static class GameSceneComposer
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>
     private static void ComposeOnline(GameSceneContext context)
     {
-        new GameObject("AdsManager").AddComponent<AdsManager>();
+        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
+        ads.pilko = context.ShopFloor?.Pilko;
+        ads.ruddo = context.ShopFloor?.Ruddo;
+        new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
         // The profile panel belongs to a game signed in through the gate (a backend is configured).
         if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
