@@ -356,8 +356,14 @@ public sealed class TutorialManager : Component, ITutorialSteps
 
     // The pointer's held state, not its down and up edges: an edge falls in a frame without a fixed step now and then
     // and would be lost, leaving the player stuck on the step.
+    // A held walking key counts as a held press: on the desktop the keys drive the same joystick the press shows.
     private static bool PointerPressed(InputState input) =>
-        input.GetMouseButton(MouseButton.Left) || input.Touches.Any(t => !t.IsFinished);
+        input.GetMouseButton(MouseButton.Left) || input.Touches.Any(t => !t.IsFinished) || Walking(input);
+
+    private static bool Walking(InputState input) =>
+        MathF.Abs(input.GetAxis("Horizontal")) > WalkKeyDeadZone || MathF.Abs(input.GetAxis("Vertical")) > WalkKeyDeadZone;
+
+    private const float WalkKeyDeadZone = 0.1f;
 
     private static bool PointerReleased(InputState input) => !PointerPressed(input);
 }

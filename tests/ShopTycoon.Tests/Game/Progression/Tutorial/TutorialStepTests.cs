@@ -118,19 +118,24 @@ public sealed class TutorialStepTests
         Assert.Equal(new[] { step }, rig.ShownSteps);
     }
 
-    [Fact]
-    public void The_pointer_steps_wait_for_a_press_then_a_release()
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("Horizontal")]
+    [InlineData("Vertical")]
+    public void The_pointer_steps_wait_for_a_press_then_a_release(string press)
     {
         using var rig = new Rig();
         rig.Advance(2);
         rig.State.Runtime.StepFrames(3);
         Assert.Equal(2, rig.Manager.tutorialIndex);
 
-        rig.Input.Feed.MouseDown(MouseButton.Left);
+        if (press == "mouse") rig.Input.Feed.MouseDown(MouseButton.Left);
+        else rig.Input.Feed.SetAxis(press, -1f);
         rig.State.Runtime.StepFrames(3);
         Assert.Equal(3, rig.Manager.tutorialIndex);
         Assert.Empty(rig.ShownSteps);
-        rig.Input.Feed.MouseUp(MouseButton.Left);
+        if (press == "mouse") rig.Input.Feed.MouseUp(MouseButton.Left);
+        else rig.Input.Feed.SetAxis(press, 0f);
         rig.State.Runtime.StepFrames(3);
         Assert.Equal(4, rig.Manager.tutorialIndex);
         Assert.Equal(new[] { 4 }, rig.ShownSteps);
