@@ -106,8 +106,8 @@ public static class UnlockViews
     /// <summary>The title of an unlock area's purchase panel; a shelf's and a factory's name the product they open.</summary>
     public static LocalizedString TitleOf(UnlockType type, ProductType product = ProductType.Any) => type switch
     {
-        UnlockType.shelf when product != ProductType.Any => Loc.Ui("UNL_ShelfOf", ProductName(product)),
-        UnlockType.factory when product != ProductType.Any => Loc.Ui("UNL_FactoryOf", ProductName(product)),
+        UnlockType.shelf when product != ProductType.Any => Loc.Ui("UNL_ShelfOf", FloorText.ProductName(product)),
+        UnlockType.factory when product != ProductType.Any => Loc.Ui("UNL_FactoryOf", FloorText.ProductName(product)),
         UnlockType.shelf => Loc.Ui("UNL_Shelf"),
         UnlockType.pilko => Loc.Ui("UNL_Pilko"),
         UnlockType.ruddo => Loc.Ui("UNL_Ruddo"),
@@ -121,14 +121,11 @@ public static class UnlockViews
     /// <summary>The title of a room's purchase panel, naming the room ("New Grinder Room").</summary>
     public static LocalizedString RoomTitle(ExpandAreaType room) => room switch
     {
-        ExpandAreaType.GrinderRoom => Loc.Ui("UNL_RoomOf", ProductName(ProductType.grinder)),
-        ExpandAreaType.CameraRoom => Loc.Ui("UNL_RoomOf", ProductName(ProductType.camera)),
-        ExpandAreaType.LaptopRoom => Loc.Ui("UNL_RoomOf", ProductName(ProductType.laptop)),
+        ExpandAreaType.GrinderRoom => Loc.Ui("UNL_RoomOf", FloorText.ProductName(ProductType.grinder)),
+        ExpandAreaType.CameraRoom => Loc.Ui("UNL_RoomOf", FloorText.ProductName(ProductType.camera)),
+        ExpandAreaType.LaptopRoom => Loc.Ui("UNL_RoomOf", FloorText.ProductName(ProductType.laptop)),
         _ => Loc.Ui("UNL_VendingRoom"),
     };
-
-    /// <summary>A product's name as the panels show it.</summary>
-    public static LocalizedString ProductName(ProductType product) => FloorText.ProductName(product);
 
     private static void Shadow(RectTransform root)
     {

@@ -1,3 +1,4 @@
+using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Rendering;
 
@@ -52,7 +53,7 @@ public static class Palette
     };
 
     /// <summary>The table key of the name shown on a product's sign: the product's one name ("Product_mobile").</summary>
-    public static string ProductNameKey(ProductType type) => "Product_" + type;
+    public static string ProductNameKey(ProductType type) => FloorText.ProductName(type).Key;
 
     /// <summary>The nine products that have shelves and tables, in order.</summary>
     public static readonly IReadOnlyList<ProductType> Products = Enum.GetValues<ProductType>().Where(p => p != ProductType.Any).ToArray();
