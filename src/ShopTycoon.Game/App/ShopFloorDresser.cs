@@ -84,6 +84,19 @@ public sealed class ShopFloorDresser
             case "vipShopper":
                 CharacterVisuals.Build(root, CharacterLooks.Vip(_vips++));
                 break;
+            case "repairShopper0":
+            case "repairShopper1":
+            case "repairShopper2":
+                CharacterVisuals.Build(root, CharacterLooks.RepairCustomer(kind[^1] - '0'));
+                break;
+            case "repairCounter":
+                CounterVisuals.Build(root);
+                break;
+            case "appliance0":
+            case "appliance1":
+            case "appliance2":
+                // The appliance is drawn as its plain box for now.
+                break;
             case "door":
                 // The scenery draws the doors.
                 break;

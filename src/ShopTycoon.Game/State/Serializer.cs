@@ -434,4 +434,5 @@ public static class Serializer
 [JsonSerializable(typeof(EmiRoadmapSaveData))]
 [JsonSerializable(typeof(LeaderboardDataSaveData))]
 [JsonSerializable(typeof(LeaderboardDataListSaveData))]
+[JsonSerializable(typeof(BulkOrderSaveData))]
 internal sealed partial class SaveRecordJson : JsonSerializerContext;
