@@ -43,12 +43,3 @@ public sealed class BulkOrderInfo
     /// <summary>Units still wanted; drops as units are delivered.</summary>
     public int count;
 }
-
-/// <summary>
-/// The bulk-order board as the rewarded-ad dispatch sees it: the <see cref="AdReqName.bulkTruck"/> reward skips the
-/// board's regeneration wait. Published by the bulk-order truck through <see cref="Published{T}"/>.
-/// </summary>
-public interface IBulkTruckReward
-{
-    void ResetOrder();
-}

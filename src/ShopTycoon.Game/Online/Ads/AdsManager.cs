@@ -5,6 +5,7 @@ using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.ShopFloor.BulkOrders;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
 using ShopTycoon.Game.ShopFloor.Godown;
@@ -97,7 +98,7 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.tovricSpeed, "tovricSpeed", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxSpeed(), BoostXp)),
         new(AdReqName.tovricPickUp, "tovricPickUp", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxPickup(), BoostXp)),
         new(AdReqName.pilkoBoost, "PilkoBoost", m => On(m.pilko, "the carrier", w => w.GetPilkoBooster(), BoostXp)),
-        new(AdReqName.bulkTruck, "BulkTruck", _ => NoGrantYet(AdReqName.bulkTruck)),
+        new(AdReqName.bulkTruck, "BulkTruck", _ => On(BulkTruckManager.instance, "the bulk-order truck", t => t.ResetOrder())),
         new(AdReqName.investPopup, "InvestmentAdd", _ => On(PlayerController.instance, "the player",
             p => p.GetInvestment(Math.Max(0, UIController.instance?.investorCashToAdd ?? 0)))),
         new(AdReqName.CommonChest, "CommonChestAds", _ => On(ChestManager.instance, "the chests", c => c.WatchedAdForCommonChest())),

@@ -38,6 +38,20 @@ public sealed record BulkOrderSettings : IDesignerCatalogue
 
     public Vector3 TruckEnd { get; init; }
 
+    /// <summary>The truck's heading (degrees about the vertical) on the street.</summary>
+    public float TruckYaw { get; init; }
+
+    /// <summary>The order board's stand and the zone in front of it where the owner opens the board.</summary>
+    public Vector3 BoardPosition { get; init; }
+
+    public Vector3 BoardZoneSize { get; init; }
+
+    /// <summary>The barrier the truck passes, and how far its arm lifts while an order is under way.</summary>
+    public Vector3 GatePosition { get; init; }
+
+    [InRange(0, 90)]
+    public float GateOpenDegrees { get; init; }
+
     /// <summary>The delivery zone beside the truck at the bay: its offset from the truck's stop and its size.</summary>
     public Vector3 DeliveryOffset { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Facts;
@@ -15,7 +16,7 @@ namespace ShopTycoon.Game.ShopFloor.BulkOrders;
 /// The bulk-order truck bay of the scene: holds the board (<see cref="BulkOrderBoard"/>) and its record, runs its
 /// countdowns every frame, takes the bay's purchase and the rewarded ad's grant.
 /// </summary>
-public sealed class BulkTruckManager : Component, IBulkOrderBay, IBulkTruckReward
+public sealed class BulkTruckManager : Component, IBulkOrderBay
 {
     /// <summary>The board's state as saved (int).</summary>
     public enum TruckState
@@ -34,16 +35,24 @@ public sealed class BulkTruckManager : Component, IBulkOrderBay, IBulkTruckRewar
 
     public BulkOrderBoard? Board { get; private set; }
 
+    /// <summary>The bay's designer values (null until the bay starts, or when its file is unusable).</summary>
+    public BulkOrderSettings? Settings => _settings;
+
     public bool isActive => Board?.IsBought ?? false;
 
     protected override void Awake()
     {
         instance = this;
-        Published<IBulkTruckReward>.Publish(this);
     }
 
     /// <summary>The truck the delivered products ride on.</summary>
     public GameObject? orderTruck;
+
+    /// <summary>The barrier's arm: lifted while orders are on the board or under way, down while the board waits.</summary>
+    public Transform? gateArm;
+
+    private float _gateAngle;
+    private BulkOrderSettings? _settings;
 
     /// <summary>Products handed to the truck; they leave play with their order.</summary>
     public readonly List<GameObject> deliveredItems = new();
@@ -53,7 +62,7 @@ public sealed class BulkTruckManager : Component, IBulkOrderBay, IBulkTruckRewar
     private BulkOrderBoard? EnsureBoard()
     {
         if (Board != null) return Board;
-        var settings = BulkOrderSettings.Default;
+        var settings = _settings ??= BulkOrderSettings.Default;
         if (settings == null) return null;
         Board = new BulkOrderBoard(settings, new SceneShop(), new GameDataWallet(), new SerializerStore(),
             DateTimeText.Clock, GameRuntime.Current?.Random ?? new SeededRandom());
@@ -108,17 +117,33 @@ public sealed class BulkTruckManager : Component, IBulkOrderBay, IBulkTruckRewar
 
     private void MoveTruck(bool toBay)
     {
-        var settings = BulkOrderSettings.Default;
+        var settings = _settings;
         if (orderTruck == null || settings == null) return;
         Tween.KillAll(orderTruck.Transform);
         orderTruck.Transform.TweenMove(toBay ? settings.TruckEnd : settings.TruckStart, settings.TruckMoveSeconds);
     }
 
-    protected override void Update() => Board?.Tick();
+    protected override void Update()
+    {
+        Board?.Tick();
+        SwingGate();
+    }
+
+    /// <summary>The barrier is open while the board has orders (to choose, under way or filled).</summary>
+    public bool GateOpen => Board?.State is TruckState.generated or TruckState.selected or TruckState.completed;
+
+    private void SwingGate()
+    {
+        var settings = _settings;
+        if (gateArm == null || settings == null) return;
+        var target = GateOpen ? settings.GateOpenDegrees : 0f;
+        var step = settings.TruckMoveSeconds <= 0f ? float.MaxValue : settings.GateOpenDegrees / settings.TruckMoveSeconds * Time.Delta;
+        _gateAngle = target > _gateAngle ? MathF.Min(target, _gateAngle + step) : MathF.Max(target, _gateAngle - step);
+        gateArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -_gateAngle * MathF.PI / 180f);
+    }
 
     protected override void OnDestroy()
     {
-        Published<IBulkTruckReward>.Withdraw(this);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -134,6 +159,7 @@ public sealed class BulkTruckManager : Component, IBulkOrderBay, IBulkTruckRewar
         EnsureBoard()?.UnlockBulkArea();
     }
 
+    /// <summary>The rewarded ad's grant: a locked board's regeneration wait ends now.</summary>
     public void ResetOrder() => Board?.ResetOrder();
 
     /// <summary>Asks for the rewarded ad that skips the regeneration wait.</summary>

@@ -8,6 +8,8 @@ public sealed class TruckBayZone : FloorZone
 {
     public BulkTruckManager? manager;
 
+    public override ZoneKind Kind => ZoneKind.Stocking;
+
     protected override void PlayerEntered()
     {
         var player = PlayerController.instance;

@@ -221,6 +221,8 @@ public static class ShopFloorInstaller
             ShelfButtons.Register(UIController.instance);
             GodownButtons.Register(UIController.instance);
             ZoneHudViews.Register(UIController.instance);
+            BulkOrders.BulkOrderPanelView.Register(UIController.instance);
+            Repair.RepairPanelView.Register();
             Upgrades.GemFinishView.Register(UIController.instance);
             Upgrades.StationPanelViews.ShelfPanel(UIController.instance);
             Upgrades.StationPanelViews.FactoryPanel(UIController.instance);

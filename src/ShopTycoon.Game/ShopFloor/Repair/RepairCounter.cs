@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Facts;
@@ -6,6 +7,7 @@ using ShopTycoon.Game.ShopFloor.Godown.Zembo;
 using ShopTycoon.Game.ShopFloor.Shoppers;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Repair;
 
@@ -42,6 +44,13 @@ public sealed class RepairCounter : Component, IRepairCounterQueue
     public GameObject? ClosedBanner;
     public GameObject? workingParticle;
     public bool isStackingCash;
+
+    /// <summary>The "+amount" that rises over the desk when a customer pays, and where it starts from the desk.</summary>
+    public FloatingLabel? CashPayText;
+    public Vector3 payOffset = new(0f, 2.2f, 0f);
+
+    /// <summary>The repair's progress over the desk while an appliance is worked on.</summary>
+    public FloatingLabel? progressLabel;
     public int stackCount = 2;
 
     public RepairCounterSettings? Settings { get; private set; }
@@ -76,14 +85,22 @@ public sealed class RepairCounter : Component, IRepairCounterQueue
         isStackingCash = Settings.StackCash && cashSpawner != null;
         Desk.OpenChanged += ShowSigns;
         Desk.Paid += OnPaid;
-        Desk.ApplianceMoved += (_, onDesk) => { if (workingParticle != null) workingParticle.SetActive(onDesk); };
+        Desk.ApplianceMoved += OnApplianceMoved;
         Desk.QueueMoved += OnQueueMoved;
         if (CustomerManager.instance != null) CustomerManager.instance.rCounter = this;
         Desk.Tick(0);
         ShowSigns(Desk.isActive);
     }
 
-    protected override void Update() => Desk?.Tick(Time.Delta);
+    protected override void Update()
+    {
+        Desk?.Tick(Time.Delta);
+        if (progressLabel == null) return;
+        var progress = Desk?.Progress ?? 0f;
+        var working = Desk != null && Desk.customers.Count > 0 && Desk.customers[0].State == RepairCustomer.State.paying;
+        if (progressLabel.GameObject.ActiveSelf != working) progressLabel.GameObject.SetActive(working);
+        if (working) progressLabel.Progress = progress;
+    }
 
     protected override void OnDestroy()
     {
@@ -146,8 +163,19 @@ public sealed class RepairCounter : Component, IRepairCounterQueue
         return true;
     }
 
+    private void OnApplianceMoved(RepairTicket ticket, bool onDesk)
+    {
+        if (workingParticle != null) workingParticle.SetActive(onDesk);
+        foreach (var customer in RepairCustomer.Visiting)
+        {
+            if (customer.Ticket == ticket) customer.MoveAppliance(onDesk, productPos);
+        }
+    }
+
     private void OnPaid(RepairTicket ticket, int amount)
     {
+        FloatingAmount.Show(CashPayText, Transform.Position + payOffset, FloatingAmount.Text(amount, true), FloatingAmount.Gain, 1f, 1f);
+        AudioManager.instance?.Play("cash");
         if (isStackingCash && cashSpawner != null) cashSpawner.StackCashAndAddValue(stackCount, amount, false);
         else GameData.instance?.UdpateCashFromSpawning(amount);
         ShopFacts.Publish(new RepairPaid(amount));

@@ -3,6 +3,7 @@ using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Navigation;
+using ShopTycoon.Platform.Tweening;
 
 namespace ShopTycoon.Game.ShopFloor.Repair;
 
@@ -53,10 +54,34 @@ public sealed class RepairCustomer : Component
     /// <summary>The customers queuing now.</summary>
     public static IReadOnlyList<RepairCustomer> Visiting => VisitingList;
 
+    private Vector3? _handsLocal;
+
     protected override void OnEnable()
     {
         state = State.idle;
         rCounter = RepairCounter.instance;
+        if (product == null) return;
+        _handsLocal ??= product.Transform.LocalPosition;
+        // A figure taken from the pool again starts with its appliance in its hands.
+        MoveAppliance(false, Vector3.Zero, instant: true);
+    }
+
+    /// <summary>The appliance jumps onto the desk at <paramref name="deskPoint"/> (true) or back into the hands (false).</summary>
+    public void MoveAppliance(bool onDesk, Vector3 deskPoint, bool instant = false)
+    {
+        if (product == null || _handsLocal == null) return;
+        Tween.KillAll(product.Transform);
+        if (onDesk && rCounter != null)
+        {
+            product.Transform.SetParent(rCounter.Transform, true);
+            product.Transform.TweenJump(deskPoint, 0.5f, 1, 0.5f);
+            return;
+        }
+
+        product.Transform.SetParent(Transform, true);
+        product.Transform.LocalRotation = Quaternion.Identity;
+        if (instant) product.Transform.LocalPosition = _handsLocal.Value;
+        else product.Transform.TweenLocalJump(_handsLocal.Value, 0.5f, 1, 0.5f);
     }
 
     protected override void OnDisable() => VisitingList.Remove(this);
@@ -88,7 +113,6 @@ public sealed class RepairCustomer : Component
                 return;
             }
 
-            if (product != null) product.SetActive(Ticket.State is not State.paying);
             animator?.SetBool("isCarry", Ticket.State is not State.paying);
             if (Ticket.State == State.onWay && Arrived) desk.Arrived(Ticket);
             state = Ticket.State;

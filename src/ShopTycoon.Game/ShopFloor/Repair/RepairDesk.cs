@@ -67,6 +67,9 @@ public sealed record RepairCounterSettings : IDesignerCatalogue
 
     public Vector3 CounterSize { get; init; }
 
+    /// <summary>Where the owner stands to open the counter's upgrades.</summary>
+    public LayoutBox PanelZone { get; init; } = new();
+
     /// <summary>The queue places, the first at the desk.</summary>
     public IReadOnlyList<Vector3> CustomerPositions { get; init; } = [];
 

@@ -3,11 +3,13 @@ using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Data;
 using ShopTycoon.Game.ShopFloor.Installer;
+using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Animation;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Navigation;
 using ShopTycoon.Platform.Physics;
+using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.ShopFloor.Repair;
 
@@ -26,9 +28,22 @@ public static class RepairInstaller
         counter.exit = exit;
         counter.productPos = settings.CounterPosition + settings.ProductOffset;
         counter.OpenBanner = FloorBuilder.Child(desk, "OpenBanner");
+        b.Visual(counter.OpenBanner, "repairOpenSign");
         counter.ClosedBanner = FloorBuilder.Child(desk, "ClosedBanner");
+        b.Visual(counter.ClosedBanner, "repairClosedSign");
+        counter.ClosedBanner.SetActive(false);
         counter.workingParticle = FloorBuilder.Child(desk, "WorkingParticle");
+        b.Visual(counter.workingParticle, "repairSparks");
         counter.workingParticle.SetActive(false);
+        counter.CashPayText = FloorBuilder.Child(desk, "CashPayText").AddComponent<FloatingLabel>();
+        counter.CashPayText.GameObject.SetActive(false);
+        var progress = FloorBuilder.Obj(desk, "RepairProgress", settings.CounterPosition + new Vector3(0f, settings.CounterSize.Y + 1.0f, 0f));
+        counter.progressLabel = progress.AddComponent<FloatingLabel>();
+        counter.progressLabel.Icon = Icons.Wrench;
+        counter.progressLabel.Offset = Vector3.Zero;
+        counter.progressLabel.Progress = 0f;
+        progress.SetActive(false);
+        b.Zone<RepairZone>(b.Root, "RepairZone", settings.PanelZone.Center, settings.PanelZone.Size);
 
         for (var i = 0; i < data.Shoppers.RepairTemplates; i++)
         {

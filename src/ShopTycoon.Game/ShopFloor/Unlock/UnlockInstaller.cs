@@ -163,6 +163,8 @@ public static class UnlockInstaller
                 break;
             default:
                 area.ObjectToUnlock = Find(root, data.Target) ?? Placeholder(root, data.Target, data.Position, data.Type.ToString(), false, options);
+                // A bought truck bay is open from the start; its area is not for sale again.
+                if (data.Type == UnlockType.truck && SaveGameManager.gameSaveData?.isBulkUnlocked == true) area.GameObject.SetActive(false);
                 break;
         }
 
