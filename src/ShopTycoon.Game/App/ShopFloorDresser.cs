@@ -99,7 +99,7 @@ public sealed class ShopFloorDresser
                 break;
             case "repairOpenSign":
             case "repairClosedSign":
-                RepairVisuals.BuildSign(root, kind == "repairOpenSign", RepairDeskSize.Y + 1.5f);
+                RepairVisuals.BuildSign(root, kind == "repairOpenSign", RepairDeskSize.Y + 2.2f);
                 break;
             case "repairSparks":
                 RepairVisuals.BuildSparks(root, RepairDeskSize.Y);
@@ -117,6 +117,9 @@ public sealed class ShopFloorDresser
                 break;
             case "bulkGateArm":
                 BulkOrderVisuals.BuildGateArm(root);
+                break;
+            case "bulkRoad":
+                BulkOrderVisuals.BuildRoad(root);
                 break;
             case "bulkBoard":
                 BulkOrderVisuals.BuildBoard(root);

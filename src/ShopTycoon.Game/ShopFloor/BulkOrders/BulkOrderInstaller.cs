@@ -21,6 +21,7 @@ public static class BulkOrderInstaller
         // Hidden until the bay is bought; a bay bought before opens with the scene.
         bay.SetActive(SaveGameManager.gameSaveData?.isBulkUnlocked == true);
         var manager = bay.AddComponent<BulkTruckManager>();
+        b.Visual(FloorBuilder.Obj(bay, "BulkRoad", settings.TruckEnd), "bulkRoad");
         var truck = FloorBuilder.Obj(bay, "BulkTruck", settings.TruckStart, settings.TruckYaw);
         b.Visual(truck, "truck");
         manager.orderTruck = truck;

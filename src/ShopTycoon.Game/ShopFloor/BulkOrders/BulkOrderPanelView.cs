@@ -20,7 +20,7 @@ namespace ShopTycoon.Game.ShopFloor.BulkOrders;
 /// </summary>
 public static class BulkOrderPanelView
 {
-    private const float PanelWidth = 900f;
+    private const float PanelWidth = 1180f;
     internal static readonly ColorRgba AcceptColor = new(46, 170, 90);
 
     /// <summary>Builds the panel (hidden) and makes the HUD's Orders button open it.</summary>
@@ -46,34 +46,43 @@ public static class BulkOrderPanelView
     /// <summary>The reward or count text of an order (plain digits, grouped for the eye).</summary>
     public static string Amount(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
-    /// <summary>A product cell: its shelf icon, its name and the units still wanted (a tick once none are).</summary>
-    internal static void Cell(Component parent, BulkOrderInfo line, bool withName)
+    private const int CellsPerLine = 4;
+    private static readonly Vector2 CellSize = new(164f, 40f);
+
+    /// <summary>
+    /// The product cells of an order, four to a line: each the product's name and the units still wanted (a tick once
+    /// none are). Returns the height the cells take.
+    /// </summary>
+    internal static float Cells(Component parent, BulkOrderInfoList order)
+    {
+        var grid = parent.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = CellSize;
+        grid.Spacing = new Vector2(8f, 6f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = CellsPerLine;
+        grid.ChildAlignment = UiAlignment.MiddleLeft;
+        foreach (var line in order.bulkOrderInfoList) Cell(parent, line);
+        var lines = (order.bulkOrderInfoList.Count + CellsPerLine - 1) / CellsPerLine;
+        return lines * CellSize.Y + (lines - 1) * 6f;
+    }
+
+    private static void Cell(Component parent, BulkOrderInfo line)
     {
         var type = (ProductType)line.productId;
-        var cell = PanelKit.Width(Ui.Image(parent, "Cell" + line.productId.ToString(CultureInfo.InvariantCulture), HudTheme.Pill, null, 10f), withName ? 250f : 110f);
+        var cell = Ui.Image(parent, "Cell" + line.productId.ToString(CultureInfo.InvariantCulture), HudTheme.Pill, null, 10f);
         cell.RaycastTarget = false;
-        var row = cell.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Padding = new UiPadding(6f, 8f, 4f, 4f);
-        row.Spacing = 6f;
-        row.ControlChildWidth = true;
-        row.ControlChildHeight = true;
-        row.ChildForceExpandHeight = true;
-        row.ChildAlignment = UiAlignment.MiddleLeft;
-        PanelKit.Width(Icon(cell, "Icon", Icons.ShelfOf(type.ToString())), 40f);
-        if (withName)
-        {
-            var name = PanelKit.Width(Label(cell, "Name", FloorText.ProductName(type), 20f, HudTheme.TextMain, UiAlignment.MiddleLeft), 0f, 1f);
-            name.RaycastTarget = false;
-        }
-
+        var name = Label(cell, "Name", FloorText.ProductName(type), 18f, HudTheme.TextMain, UiAlignment.MiddleLeft);
+        name.RaycastTarget = false;
+        name.RectTransform.Stretch(10, 52, 2, 2);
         if (line.count <= 0)
         {
-            PanelKit.Width(Icon(cell, "Tick", Icons.Check, HudTheme.Success), 36f);
+            Icon(cell, "Tick", Icons.Check, HudTheme.Success).RectTransform.Anchor(AnchorPreset.Right, new Vector2(8, 0), new Vector2(30, 30));
             return;
         }
 
-        var count = PanelKit.Width(Value(cell, "Count", "×" + line.count.ToString(CultureInfo.InvariantCulture), 24f, HudTheme.Gold), 56f);
+        var count = Value(cell, "Count", "×" + line.count.ToString(CultureInfo.InvariantCulture), 22f, HudTheme.Gold, UiAlignment.MiddleRight);
         count.RaycastTarget = false;
+        count.RectTransform.Anchor(AnchorPreset.Right, new Vector2(8, 0), new Vector2(48, 36));
     }
 }
 
@@ -162,17 +171,12 @@ public sealed class BulkOrderPanelDriver : Component
         PanelKit.Paragraph(body, "Intro", Loc.Ui("BULK_ChooseHint"), 40f);
         foreach (var order in board.Record.bulkOrderInfoLists)
         {
+            var lines = (order.bulkOrderInfoList.Count + 3) / 4;
             var row = PanelKit.Row(body, "Order" + order.Id.ToString(CultureInfo.InvariantCulture), Icons.Truck,
-                Loc.Ui("BULK_OrderN", order.Id), 200f, 96f);
-            PanelKit.Width(row.Label, 150f, 0f);
-            var cells = PanelKit.Width(Ui.Element(row.Root, "Cells"), 0f, 1f);
-            var group = cells.GameObject.AddComponent<HorizontalLayoutGroup>();
-            group.Spacing = 8f;
-            group.ControlChildWidth = true;
-            group.ControlChildHeight = true;
-            group.ChildForceExpandHeight = true;
-            group.ChildAlignment = UiAlignment.MiddleLeft;
-            foreach (var line in order.bulkOrderInfoList) BulkOrderPanelView.Cell(cells, line, withName: false);
+                Loc.Ui("BULK_OrderN", order.Id), 200f, Math.Max(96f, lines * 46f + 20f));
+            PanelKit.Width(row.Label, 130f, 0f);
+            var cells = PanelKit.Width(Ui.Element(row.Root, "Cells"), 4 * 172f, 0f);
+            BulkOrderPanelView.Cells(cells, order);
             row.Trailing.Transform.SetSiblingIndex(row.Root.Transform.Children.Count - 1);
             var id = order.Id;
             var accept = PanelKit.Price(row.Trailing, "AcceptButton", Loc.Ui("BULK_Accept"), Icons.Cash, BulkOrderPanelView.AcceptColor, () =>
@@ -205,14 +209,8 @@ public sealed class BulkOrderPanelDriver : Component
         reward.RectTransform.Stretch(0, 44, 0, 0);
         Icon(head.Trailing, "RewardIcon", Icons.Cash).RectTransform.Anchor(AnchorPreset.Right, Vector2.Zero, new Vector2(40, 40));
 
-        var cells = PanelKit.Height(Ui.Element(body, "Cells"), 64f);
-        var grid = cells.GameObject.AddComponent<HorizontalLayoutGroup>();
-        grid.Spacing = 10f;
-        grid.ControlChildWidth = true;
-        grid.ControlChildHeight = true;
-        grid.ChildForceExpandHeight = true;
-        grid.ChildAlignment = UiAlignment.MiddleCenter;
-        foreach (var line in order.bulkOrderInfoList) BulkOrderPanelView.Cell(cells, line, withName: true);
+        var cells = Ui.Element(body, "Cells");
+        PanelKit.Height(cells, BulkOrderPanelView.Cells(cells, order));
 
         var done = board.State == TruckState.completed;
         if (!done)

@@ -42,6 +42,15 @@ public static class BulkOrderVisuals
         }
     }
 
+    /// <summary>The lane the truck drives along: asphalt from the object's origin toward +x, with a dashed kerb line.</summary>
+    public static void BuildRoad(Transform root)
+    {
+        const float length = 30f;
+        Parts.Pad(root, "Asphalt", new Vector3(length / 2f - 4f, 0f, 0f), new Vector2(length, 2.8f), new ColorRgba(70, 72, 80), 0.01f);
+        for (var i = 0; i < 12; i++)
+            Parts.Pad(root, "Dash" + i, new Vector3(i * 2.5f - 3f, 0f, 0f), new Vector2(1.2f, 0.12f), new ColorRgba(240, 220, 120), 0.015f);
+    }
+
     /// <summary>The barrier's post (at the object's origin).</summary>
     public static void BuildGatePost(Transform root)
     {
