@@ -73,6 +73,11 @@ public static class BulkOrderPanelView
         cell.RaycastTarget = false;
         var name = Label(cell, "Name", FloorText.ProductName(type), 18f, HudTheme.TextMain, UiAlignment.MiddleLeft);
         name.RaycastTarget = false;
+        // Long names ("Washing Machine") shrink to fit their cell rather than being cut.
+        name.Wrap = false;
+        name.AutoSize = true;
+        name.MinFontSize = 12f;
+        name.MaxFontSize = 18f;
         name.RectTransform.Stretch(10, 52, 2, 2);
         if (line.count <= 0)
         {
