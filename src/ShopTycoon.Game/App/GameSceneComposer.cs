@@ -6,6 +6,7 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Online.EventContest;
 using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
@@ -222,6 +223,13 @@ public static class GameSceneComposer
         ads.ruddo = context.ShopFloor?.Ruddo;
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
+        // The event contest runs only where its server is configured.
+        if (CONSTANTS.BASE_URL.Length > 0)
+        {
+            var events = new GameObject("GameEventsManager").AddComponent<GameEventsManager>();
+            events.data = EventContestData.Load();
+            EventContestView.Build(context.Hud.controller, events);
+        }
         // The profile panel belongs to a game signed in through the gate (a backend is configured).
         if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
     }
