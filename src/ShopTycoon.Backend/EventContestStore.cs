@@ -15,7 +15,7 @@ public sealed record ContestEntrant(string Id, int EventId, string Name, string 
 
 /// <summary>
 /// The event contest's state, in the backend's database: the dated events and the registrations with their scores.
-/// Its clock is the machine's unless a test sets <see cref="FixedNowUtc"/>. Every statement is parameterised.
+/// Its clock is the machine's unless a test sets <see cref="Clock"/>. Every statement is parameterised.
 /// </summary>
 public sealed class EventContestStore
 {
@@ -40,10 +40,10 @@ public sealed class EventContestStore
         });
     }
 
-    /// <summary>The server's clock: set by a test, else the machine's UTC time.</summary>
-    public DateTime? FixedNowUtc { get; set; }
+    /// <summary>The server's clock (UTC): the machine's unless a test sets its own.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
 
-    public DateTime NowUtc => FixedNowUtc ?? DateTime.UtcNow;
+    public DateTime NowUtc => Clock().ToUniversalTime();
 
     /// <summary>Adds an event and returns it with its id.</summary>
     public ContestEvent AddEvent(string name, DateTime startUtc, DateTime endUtc)
