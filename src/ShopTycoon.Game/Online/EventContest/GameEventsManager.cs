@@ -132,7 +132,7 @@ public sealed class GameEventsManager : Component
     public async Task GetAllEvents()
     {
         var body = await EventRequests.PostForm(getAllEventUrl);
-        if (!EventReplies.TryOpen(body, out var status, out var reply) || !status) return;
+        if (!Accepted(body, "event list", out var reply)) return;
         if (EventReplies.ReadEventList(reply) is not { } list)
         {
             Log.Warning("[GameEventsManager] The event list reply held no events list; the stored one stays.");
@@ -254,7 +254,7 @@ public sealed class GameEventsManager : Component
     {
         view?.SetLoading(true);
         var body = await EventRequests.PostForm(getLeaderboardUrl, ("EventId", Text(eventId)), ("UserId", userId));
-        if (!EventReplies.TryOpen(body, out var status, out var reply) || !status) return;
+        if (!Accepted(body, "leaderboard", out var reply)) return;
         if (EventReplies.ReadLeaderboard(reply) is not { } board)
         {
             Log.Warning("[GameEventsManager] The leaderboard reply held no board; the cached one stays.");
@@ -297,7 +297,7 @@ public sealed class GameEventsManager : Component
             ("Name", name), ("PhoneNumber", phoneNumber), ("Email", email), ("City", city), ("EventId", Text(eventId)));
         _registering = false;
         UserData? user = null;
-        if (EventReplies.TryOpen(body, out var status, out var reply) && status) user = EventReplies.ReadUser(reply);
+        if (Accepted(body, "registration", out var reply)) user = EventReplies.ReadUser(reply);
         if (user == null)
         {
             Log.Warning("[GameEventsManager] The registration was not accepted.");
@@ -343,6 +343,22 @@ public sealed class GameEventsManager : Component
     }
 
     private void OnCustomerBilled(CustomerBilled fact) => OnProductSold();
+
+    // A reply that came (a failed request is logged already) is taken only as an envelope with status true.
+    private static bool Accepted(string? body, string what, out System.Text.Json.JsonElement? data)
+    {
+        data = null;
+        if (body == null) return false;
+        if (!EventReplies.TryOpen(body, out var status, out data))
+        {
+            Log.Warning($"[GameEventsManager] The {what} reply could not be read; nothing changed.");
+            return false;
+        }
+
+        if (status) return true;
+        Log.Warning($"[GameEventsManager] The server refused the {what} request; nothing changed.");
+        return false;
+    }
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 }
