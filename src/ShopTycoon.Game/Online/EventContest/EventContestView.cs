@@ -128,16 +128,21 @@ public sealed class EventContestView
         view.RefreshTimeText = PanelKit.Width(HudWidgets.Value(times, "RefreshTimeText", string.Empty, 20f, HudTheme.TextSoft, bold: false), 300f);
         TopThree(board, "TopThree", view.RankTexts);
         view.OwnRow = Row(board, "CurrentUserDataUI", 56f);
+        view.OwnRow.Background.Color = GreenPanel;
 
         var winners = Section(body, "WinnerPanel", 150f);
         view.WinnerPanel = winners.GameObject;
         view.WinnerTitle = PanelKit.Paragraph(winners, "WinnerTitle", Loc.Ui("event_winners"), 34f, 26f, HudTheme.Gold);
         TopThree(winners, "WinnerNames", view.NameTexts);
         view.WinnerOwnRow = Row(winners, "WinnerUserDataUI", 56f);
+        view.WinnerOwnRow.Background.Color = GreenPanel;
 
         view.Loading = PanelKit.Paragraph(body, "Loading", Loc.Ui("event_loading"), 28f);
         var list = Ui.ScrollView(body, "LeaderboardList", true, 6f, new UiPadding(4f, 4f, 4f, 4f));
         PanelKit.Fill(list);
+        var rowsGroup = list.Content!.GetComponent<VerticalLayoutGroup>()!;
+        rowsGroup.ControlChildHeight = true;
+        rowsGroup.ChildForceExpandHeight = false;
         view.ListArea = list.GameObject;
         view._rowParent = list.Content!;
 
@@ -243,7 +248,7 @@ public sealed class EventContestView
 
         for (var i = 0; i < 3; i++)
         {
-            var name = i < rows.Count ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + rows[i].Name : string.Empty;
+            var name = i < rows.Count ? "#" + rows[i].Rank.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + rows[i].Name : string.Empty;
             SetPlain(RankTexts[i], name);
             // The winners panel names its top three only when there are more than two entries.
             if (winners) SetPlain(NameTexts[i], rows.Count > 2 ? name : string.Empty);

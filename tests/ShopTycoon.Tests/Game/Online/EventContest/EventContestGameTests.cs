@@ -140,7 +140,7 @@ public sealed class EventContestGameTests : IDisposable
         Assert.Equal(EventContestView.BluePanel, View.Rows[1].Background.Color);
         Assert.False(View.Rows[3].Root.ActiveSelf);
         Assert.Equal("#1", View.OwnRow.Rank.Content);
-        Assert.Equal("1. Asha Rao", View.RankTexts[0].Content);
+        Assert.Equal(["#1 Asha Rao", "#2 Ravi", "#2 Meera"], View.RankTexts.Select(t => t.Content));
         Assert.StartsWith("Ends in ", View.EndTimeText.Content, StringComparison.Ordinal);
         Assert.Matches(@"^Ends in (\d+m )?\d+s$", View.EndTimeText.Content);
 
