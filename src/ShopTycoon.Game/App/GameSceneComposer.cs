@@ -11,6 +11,7 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
@@ -202,6 +203,7 @@ public static class GameSceneComposer
         context.Chests = ChestsInstaller.Install(root, hud);
         context.Objectives = MissionsInstaller.Install(root, hud);
         FreeFuelInstaller.Install(root, hud);
+        BillsInstaller.Install(root, hud, context.Scenery?.Lighting);
         context.Goals = GoalsInstaller.Install(root, hud);
         var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);

@@ -1,6 +1,7 @@
 using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Levels;
@@ -93,7 +94,9 @@ public sealed class AdsManager : Component, IRewardedAds
             z.OnHireAdGranted();
             ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockZembo);
         })),
-        new(AdReqName.payAllBill, "PaidALLBill", _ => NoGrantYet(AdReqName.payAllBill)),
+        // Each ad counts toward the bill; the paid event goes out only with the ad that pays it.
+        new(AdReqName.payAllBill, "PaidALLBill", _ => On(BillManager.instance, "the bills", b => b.WatchedAdToPayAllBill())
+            && BillManager.instance!.hasWatchEnoughAdsToGrantReward()),
         new(AdReqName.tovricSpeed, "tovricSpeed", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxSpeed(), BoostXp)),
         new(AdReqName.tovricPickUp, "tovricPickUp", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxPickup(), BoostXp)),
         new(AdReqName.pilkoBoost, "PilkoBoost", m => On(m.pilko, "the carrier", w => w.GetPilkoBooster(), BoostXp)),
