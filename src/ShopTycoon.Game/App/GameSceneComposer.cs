@@ -16,6 +16,7 @@ using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
@@ -204,6 +205,7 @@ public static class GameSceneComposer
         context.Objectives = MissionsInstaller.Install(root, hud);
         FreeFuelInstaller.Install(root, hud);
         BillsInstaller.Install(root, hud, context.Scenery?.Lighting);
+        MarketInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
         var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);

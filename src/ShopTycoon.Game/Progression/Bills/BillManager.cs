@@ -209,15 +209,7 @@ public sealed class BillManager : Component, IBillSwitches
     public void RequestPayAllBillAd()
     {
         AudioManager.instance?.Play(UIController.ButtonClickSound);
-        if (GameManager.Instance != null) GameManager.Instance.reqName = AdReqName.payAllBill;
-        var ads = Published<IRewardedAds>.Current;
-        if (ads == null)
-        {
-            Log.Info("[Bills] No ad service; the bill cannot be paid by ads.");
-            return;
-        }
-
-        ads.ShowRewardedAd();
+        RewardedAdRequest.Show(AdReqName.payAllBill);
     }
 
     /// <summary>The ad button's label: the ads watched toward the bill over the ads it needs.</summary>
