@@ -166,11 +166,8 @@ public sealed partial class GameManager : Component
             return;
         }
 
-        // One journey for the player: the bar takes up where the scene loader's bar left off instead of dropping back
-        // to nothing. Game time: the bar stands still while the offline pause holds the time scale at 0.
-        var carried = SceneLoader.Instance is { } loader && Exists(loader) ? loader.ShownProgress : 0f;
-        loadingSlider!.Value = Math.Clamp(Math.Max(loadingSlider.Value, carried), 0f, 1f);
-        loadingSlider.TweenValue(1f, OpeningBarSeconds)
+        // Game time: the bar stands still while the offline pause holds the time scale at 0.
+        loadingSlider!.TweenValue(1f, OpeningBarSeconds)
             .SetEase(Ease.Linear)
             .SetLink(GameObject)
             .OnComplete(() =>

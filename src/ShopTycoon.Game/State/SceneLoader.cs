@@ -112,12 +112,8 @@ public sealed class SceneLoader : Component
         return shown + Math.Sign(reported - shown) * step;
     }
 
-    /// <summary>What the bar showed last (0 to 1); the next scene's own bar carries on from it rather than starting over.</summary>
-    public float ShownProgress { get; private set; }
-
     private void SetBar(float value)
     {
-        ShownProgress = value;
         if (Exists(progressSlider)) progressSlider!.Value = value;
     }
 
