@@ -221,8 +221,7 @@ public sealed class MarketTests
         Assert.Contains(world.LogSink.Lines, l => l.Message.StartsWith("[Market] the stocks range 0 to 0 can only give 0", StringComparison.Ordinal));
 
         // A usable range that keeps drawing 0 skips the move once and waits for the next interval.
-        var (other, _) = (market, view);
-        other.StockChangeRange = new PercentRange(-1f, 1f);
+        market.StockChangeRange = new PercentRange(-1f, 1f);
         world.Runtime.Random = new FixedRandom(0f);
         world.Run(1f);
         Assert.Equal(1000f, Record.currentValue);
