@@ -259,4 +259,24 @@ public sealed class MarketTests
         Assert.Equal(("400.0", "400.0", "0.0 (+0.00%)"), (view.InvestedValueText.Content, view.CurrentValueText.Content, view.ReturnValueText.Content));
         Assert.Equal(600, GameData.instance.cash);
     }
+
+    [Fact]
+    public void The_market_desk_opens_the_screen_from_the_markets_level_and_leaving_it_closes_the_screen()
+    {
+        using var h = new GameHarness();
+        h.BootIntoGame();
+        var market = MarketInvestmentManager.instance!;
+        var view = (MarketInvestmentUIManager)market.marketInvestmentUI!;
+        Assert.False(market.IsAwake);
+        ShopTycoon.Game.ShopFloor.Common.ShopFloorHooks.RequestMarketPanel(true);
+        Assert.False(view.MarketPanel.Root.ActiveSelf);
+
+        SaveGameManager.playerStatsSaveData!.XPLevel = Settings.UnlockAfterProgressionLevel;
+        market.OnProgressionLevelChanged(Settings.UnlockAfterProgressionLevel);
+        ShopTycoon.Game.ShopFloor.Common.ShopFloorHooks.RequestMarketPanel(true);
+        Assert.True(view.MarketPanel.Root.ActiveSelf);
+        ShopTycoon.Game.ShopFloor.Common.ShopFloorHooks.RequestMarketPanel(false);
+        h.Step();
+        Assert.False(view.MarketPanel.Root.ActiveSelf);
+    }
 }
