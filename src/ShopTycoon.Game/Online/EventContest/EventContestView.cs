@@ -327,27 +327,25 @@ public sealed class EventContestView
         return text;
     }
 
-    private static RectTransform Section(Component list, string name, float height)
+    private static RectTransform Section(Component list, string name, float height) =>
+        Group<VerticalLayoutGroup>(list, name, height, g =>
+        {
+            g.ChildForceExpandWidth = true;
+            g.ChildForceExpandHeight = false;
+        });
+
+    private static RectTransform Strip(Component list, string name, float height) =>
+        Group<HorizontalLayoutGroup>(list, name, height, g => g.ChildForceExpandHeight = true);
+
+    private static RectTransform Group<T>(Component list, string name, float height, Action<T> shape) where T : LinearLayoutGroup, new()
     {
-        var section = PanelKit.Height(Ui.Element(list, name), height);
-        var group = section.GameObject.AddComponent<VerticalLayoutGroup>();
+        var box = PanelKit.Height(Ui.Element(list, name), height);
+        var group = box.GameObject.AddComponent<T>();
         group.Spacing = HudTheme.Gap;
         group.ControlChildWidth = true;
         group.ControlChildHeight = true;
-        group.ChildForceExpandWidth = true;
-        group.ChildForceExpandHeight = false;
-        return section;
-    }
-
-    private static RectTransform Strip(Component list, string name, float height)
-    {
-        var strip = PanelKit.Height(Ui.Element(list, name), height);
-        var row = strip.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = HudTheme.Gap;
-        row.ControlChildWidth = true;
-        row.ControlChildHeight = true;
-        row.ChildForceExpandHeight = true;
-        return strip;
+        shape(group);
+        return box;
     }
 
     private static void TopThree(Component list, string name, Text[] into)

@@ -1,14 +1,14 @@
-using ShopTycoon.Game.State;
-using ShopTycoon.Platform.Device;
+using ShopTycoon.Game.Online.Rest;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.Http;
 
 namespace ShopTycoon.Game.Online.EventContest;
 
 /// <summary>
-/// The event server's web requests: a GET or a url-encoded form POST, with no token, answered on the main thread.
-/// The body of a 2xx reply is returned, else null with the line "Error: " and the reason. Replies carry names, phone
-/// numbers and e-mail addresses, so only their length is logged. The root must be https, or http on this machine.
+/// The event server's web requests through <see cref="ApiCaller"/>: a GET or a url-encoded form POST, with no token
+/// (the event root is not the authenticated one), answered on the main thread. The body of a 2xx reply is returned,
+/// else null with the line "Error: " and the reason. Replies carry names, phone numbers and e-mail addresses, so
+/// only their length is logged. The root must be https, or plain http on this machine.
 /// </summary>
 public static class EventRequests
 {
@@ -19,41 +19,20 @@ public static class EventRequests
         Uri.TryCreate(root, UriKind.Absolute, out var uri) &&
         (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 
-    public static Task<string?> Get(string url) => Send(HttpRequest.Get(url));
+    public static Task<string?> Get(string url) => Send(ApiCaller.CallGetApiAsync(url), url);
 
     public static Task<string?> PostForm(string url, params (string Name, string Value)[] fields) =>
-        Send(HttpRequest.Form(url, fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))));
+        Send(ApiCaller.CallPostFormAsync(url, fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)).ToList()), url);
 
-    private static async Task<string?> Send(HttpRequest request)
+    private static async Task<string?> Send(ApiCaller.ApiCallBuilder call, string url)
     {
-        var runtime = GameRuntime.Current;
-        var path = UrlText.ForLog(request.Url);
-        if (runtime == null) return Failed("the game is not running", path);
-        if (!(runtime.Services.TryGet<INetworkReachability>()?.IsReachable ?? true)) return Failed("no internet connection", path);
-        var http = runtime.Services.TryGet<IHttpClient>();
-        if (http == null) return Failed("there is no HTTP client", path);
-        var timeout = runtime.Services.TryGet<GameSettings>()?.Backend.RequestTimeoutSeconds ?? 0;
-        if (timeout > 0) request.WithTimeout(TimeSpan.FromSeconds(timeout));
-
-        HttpReply reply;
-        try
-        {
-            reply = await http.SendAsync(request);
-        }
-        catch (Exception e)
-        {
-            reply = HttpReply.NetworkError(e.GetType().Name);
-        }
-
-        if (reply.IsNetworkError) return Failed(reply.ErrorText, path);
-        if (!reply.IsSuccess) return Failed($"HTTP/1.1 {reply.StatusCode} {reply.ReasonPhrase}".TrimEnd(), path);
-        Log.Info($"{Tag}Received: {reply.Body.Length} characters from {path}");
-        return reply.Body;
-    }
-
-    private static string? Failed(string reason, string path)
-    {
-        Log.Error($"{Tag}Error: {reason} ({path})");
-        return null;
+        var path = UrlText.ForLog(url);
+        // The failure text's first line is the status or the exception; the reply's body after it stays out of the log.
+        var body = await call
+            .OnFailed(failure => Log.Error($"{Tag}Error: {failure.Split('\n')[0]} ({path})"))
+            .OnNoInternet(() => Log.Error($"{Tag}Error: no internet connection ({path})"))
+            .Execute();
+        if (body != null) Log.Info($"{Tag}Received: {body.Length} characters from {path}");
+        return body;
     }
 }

@@ -5,7 +5,6 @@ using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Facts;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
-using ShopTycoon.Platform.Services.Http;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Tests.Harness;
 
@@ -18,55 +17,34 @@ namespace ShopTycoon.Tests.Game.Online.EventContest;
 [Collection("Runtime")]
 public sealed class EventContestGameTests : IDisposable
 {
-    private readonly LocalBackend _backend = LocalBackend.Start();
-    private readonly GameHarness _game;
-    private readonly NetHttpClient _http;
-
-    public EventContestGameTests()
+    // Only the event root is set: the game starts without the sign-in gate.
+    private readonly OnlineRig _rig = new(s =>
     {
-        _game = new GameHarness(new HarnessOptions
-        {
-            Settings = s =>
-            {
-                s.Backend.EventContestBaseUrl = _backend.EventBaseUrl;
-                s.Backend.RequestTimeoutSeconds = 1.5f;
-            },
-        });
-        _http = new NetHttpClient(_game.Runtime.MainThread, TimeSpan.FromSeconds(5));
-        _game.Runtime.Services.Set<IHttpClient>(_http);
-        _backend.Events.Clock = () => _game.Clock.UtcNow;
-    }
+        s.Backend.AuthBaseUrl = string.Empty;
+        s.Backend.UserDataBaseUrl = string.Empty;
+    });
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _http.Dispose();
-        _backend.Dispose();
-    }
+    public EventContestGameTests() => Backend.Events.Clock = () => Harness.Clock.UtcNow;
 
-    private DateTime Now => _game.Clock.UtcNow;
+    public void Dispose() => _rig.Dispose();
+
+    private LocalBackend Backend => _rig.Backend;
+
+    private GameHarness Harness => _rig.Game;
+
+    private DateTime Now => Harness.Clock.UtcNow;
 
     private static GameEventsManager Manager => GameEventsManager.Instance!;
 
     private EventContestView View => Manager.view!;
 
-    private IReadOnlyList<ReceivedRequest> Sent(string path) => _backend.Faults.To(LocalBackend.EventPrefix + path);
+    private IReadOnlyList<ReceivedRequest> Sent(string path) => Backend.Faults.To(LocalBackend.EventPrefix + path);
 
-    private void PumpUntil(Func<bool> condition, double realSeconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("Condition not met in time.\n" + string.Join("\n", _game.LogSink.Lines.Select(l => l.Message)));
-            _game.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void PumpUntil(Func<bool> condition) => _rig.PumpUntil(condition);
 
     private void Boot()
     {
-        _game.BootIntoGame();
+        Harness.BootIntoGame();
         PumpUntil(() => GameEventsManager.Instance is { IsReady: true } && GameManager.Instance?.LoadingPanel is { ActiveSelf: false });
     }
 
@@ -76,21 +54,21 @@ public sealed class EventContestGameTests : IDisposable
         View.PhoneField.Text = phone;
         View.EmailField.Text = "asha@example.in";
         View.CityField.Text = "New Delhi";
-        _game.ClickButton(View.RegisterButton);
+        Harness.ClickButton(View.RegisterButton);
     }
 
     private string Entrant(int eventId, string name, long score)
     {
-        var entrant = _backend.Events.Register(eventId, name, "+919800000000", name.Replace(' ', '.') + "@example.in", "Pune");
-        Assert.True(_backend.Events.PostScore(entrant.Id, eventId, score));
+        var entrant = Backend.Events.Register(eventId, name, "+919800000000", name.Replace(' ', '.') + "@example.in", "Pune");
+        Assert.True(Backend.Events.PostScore(entrant.Id, eventId, score));
         return entrant.Id;
     }
 
     [Fact]
     public void A_player_registers_serves_shoppers_and_rises_on_the_board_until_the_event_ends()
     {
-        _backend.Events.AddEvent("Yesterday", Now.AddDays(-2), Now.AddDays(-1));
-        var contest = _backend.Events.AddEvent("Marathon", Now.AddHours(-1), Now.AddMinutes(10));
+        Backend.Events.AddEvent("Yesterday", Now.AddDays(-2), Now.AddDays(-1));
+        var contest = Backend.Events.AddEvent("Marathon", Now.AddHours(-1), Now.AddMinutes(10));
         Entrant(contest.Id, "Ravi", 2);
         Entrant(contest.Id, "Meera", 2);
         Boot();
@@ -101,14 +79,14 @@ public sealed class EventContestGameTests : IDisposable
         Assert.True(View.HudButton.GameObject.ActiveSelf);
         Assert.Equal("Marathon", View.EventName.Content);
 
-        _game.ClickButton(View.HudButton);
+        Harness.ClickButton(View.HudButton);
         Assert.True(View.Screen.Root.ActiveSelf);
-        _game.ClickButton(View.ButtonRegister);
+        Harness.ClickButton(View.ButtonRegister);
         Assert.True(View.RegistrationScreen.ActiveSelf);
 
         // A nine-digit phone number is refused on the device: nothing is sent.
         Register(phone: "987654321");
-        _game.StepFrames(3);
+        Harness.StepFrames(3);
         Assert.Empty(Sent("Auth/register"));
         Assert.Equal("event_bad_phone", View.RegistrationStatus.GetComponent<ShopTycoon.Game.Presentation.Localization.LocalizedLabel>()!.String!.Key);
 
@@ -130,10 +108,10 @@ public sealed class EventContestGameTests : IDisposable
         Assert.Equal(3, Manager.currentUserData!.score);
         Assert.Equal(3, Serializer.LoadJsonData<UserData>(SaveRecords.EventCurrentUser.Key)!.score);
         var posts = Sent("Event/update-score").Count;
-        _game.StepSeconds(Manager.data.RefreshSeconds + 0.5f);
+        Harness.StepSeconds(Manager.data.RefreshSeconds + 0.5f);
         PumpUntil(() => Sent("Event/update-score").Count > posts && Manager.CustomerServedEventApiResponseSaveData.userRank == "1");
 
-        Assert.Equal(3, _backend.Events.FindEntrant(stored.id)!.Score);
+        Assert.Equal(3, Backend.Events.FindEntrant(stored.id)!.Score);
         Assert.Equal(["#1", "#2", "#2"], View.Rows.Take(3).Select(r => r.Rank.Content));
         Assert.Equal("Asha Rao", View.Rows[0].Name.Content);
         Assert.Equal(EventContestView.GreenPanel, View.Rows[0].Background.Color);
@@ -146,14 +124,14 @@ public sealed class EventContestGameTests : IDisposable
 
         // The event's end: one final post, the winners, and no more posts after it.
         ShopFacts.Publish(new CustomerBilled(1));
-        _game.AdvanceWallClock(contest.EndUtc - Now - TimeSpan.FromSeconds(0.5));
+        Harness.AdvanceWallClock(contest.EndUtc - Now - TimeSpan.FromSeconds(0.5));
         posts = Sent("Event/update-score").Count;
         PumpUntil(() => !Manager.isStarted && Sent("Event/update-score").Count == posts + 1);
-        PumpUntil(() => _backend.Events.FindEntrant(stored.id)!.Score == 4);
+        PumpUntil(() => Backend.Events.FindEntrant(stored.id)!.Score == 4);
         Assert.Equal("EVENT ENDED", View.EndTimeText.Content);
         Assert.True(View.WinnerPanel.ActiveSelf);
         Assert.False(View.LeaderboardScreen.ActiveSelf);
-        _game.StepSeconds(Manager.data.RefreshSeconds * 2);
+        Harness.StepSeconds(Manager.data.RefreshSeconds * 2);
         Assert.Equal(posts + 1, Sent("Event/update-score").Count);
         ShopFacts.Publish(new CustomerBilled(1));
         Assert.Equal(4, Manager.currentUserData!.score);
@@ -162,8 +140,8 @@ public sealed class EventContestGameTests : IDisposable
     [Fact]
     public void A_registration_for_another_event_does_not_count_and_the_next_event_shows_its_countdown()
     {
-        var past = _backend.Events.AddEvent("Past", Now.AddDays(-3), Now.AddDays(-2));
-        var next = _backend.Events.AddEvent("Next", Now.AddDays(1).AddHours(2).AddSeconds(59), Now.AddDays(2));
+        var past = Backend.Events.AddEvent("Past", Now.AddDays(-3), Now.AddDays(-2));
+        var next = Backend.Events.AddEvent("Next", Now.AddDays(1).AddHours(2).AddSeconds(59), Now.AddDays(2));
         Serializer.SaveJsonData(new UserData { id = "e-old", name = "Asha", eventId = past.Id, score = 9 }, false, SaveRecords.EventCurrentUser.Key, true);
         Boot();
 
@@ -171,7 +149,7 @@ public sealed class EventContestGameTests : IDisposable
         Assert.False(Manager.isRegistered);
         Assert.False(Manager.isStarted);
         Manager.EventButtonClicked();
-        _game.Step();
+        Harness.Step();
         Assert.True(View.ComingSoonText.GameObject.ActiveSelf);
         Assert.False(View.ButtonRegister.GameObject.ActiveSelf);
         Assert.Matches(@"^Starts in 1d 2h [1-5]\ds$", View.StartTimeText.Content);
@@ -191,11 +169,11 @@ public sealed class EventContestGameTests : IDisposable
     [Fact]
     public void The_event_starts_on_the_device_clock_and_the_list_is_fetched_again()
     {
-        var soon = _backend.Events.AddEvent("Soon", Now.AddSeconds(30), Now.AddHours(1));
+        var soon = Backend.Events.AddEvent("Soon", Now.AddSeconds(30), Now.AddHours(1));
         Boot();
         Assert.Equal(soon.Id, Manager.activeEventData!.id);
         var fetches = Sent("Event/get-all-events").Count;
-        _game.AdvanceWallClock(TimeSpan.FromSeconds(31));
+        Harness.AdvanceWallClock(TimeSpan.FromSeconds(31));
         PumpUntil(() => Sent("Event/get-all-events").Count > fetches && Manager.isStarted);
         Assert.Equal("EVENT STARTED", View.StartTimeText.Content);
         Manager.EventButtonClicked();
@@ -218,7 +196,7 @@ public sealed class EventContestGameTests : IDisposable
     [MemberData(nameof(Faults))]
     public void A_broken_reply_is_logged_and_changes_nothing(string path, Fault fault)
     {
-        var contest = _backend.Events.AddEvent("Cached", Now.AddHours(-1), Now.AddHours(1));
+        var contest = Backend.Events.AddEvent("Cached", Now.AddHours(-1), Now.AddHours(1));
         // Without a cached list the events are fetched at start; with one (its event running) they are not.
         var fetched = path == "Event/get-all-events";
         var list = new EventDataList { allEvents = [new EventData { id = contest.Id, name = "Cached", startDate = "2025-03-14T08:00:00Z", endDate = "2025-03-14T12:00:00Z", isActive = true }] };
@@ -226,37 +204,37 @@ public sealed class EventContestGameTests : IDisposable
         var board = new CustomerServedEventData { score = "5", userRank = "1", leaderboard = [new LeaderBoardUserData { id = "e-me", name = "Asha", score = 5 }] };
         Serializer.SaveJsonData(board, false, SaveRecords.EventLeaderboard.Key, true);
         Serializer.SaveJsonData(new UserData { id = "e-me", name = "Asha", eventId = contest.Id, score = 5 }, false, SaveRecords.EventCurrentUser.Key, true);
-        _backend.Faults.Set(LocalBackend.EventPrefix + path, fault);
+        Backend.Faults.Set(LocalBackend.EventPrefix + path, fault);
         Boot();
 
         Assert.Equal(fetched ? null : contest.Id, Manager.activeEventData?.id);
         Assert.True(Manager.isRegistered);
         Manager.OnClickRefresh();
         PumpUntil(() => Sent("Event/get-leaderboard").Count > 0);
-        _game.StepFrames(30);
+        Harness.StepFrames(30);
         Assert.Equal("e-me", Assert.Single(Manager.CustomerServedEventApiResponseSaveData.leaderboard).id);
         Assert.Equal(5, Manager.currentUserData!.score);
         Assert.Equal("Asha", View.Rows[0].Name.Content);
-        Assert.Contains(_game.LogSink.Lines, l => l.Message.Contains("[GameEventsManager]", StringComparison.Ordinal) && l.Level >= LogLevel.Warning);
+        Assert.Contains(Harness.LogSink.Lines, l => l.Message.Contains("[GameEventsManager]", StringComparison.Ordinal) && l.Level >= LogLevel.Warning);
     }
 
     [Fact]
     public void A_damaged_event_list_file_is_fetched_again_and_replies_stay_out_of_the_log()
     {
-        var contest = _backend.Events.AddEvent("Fresh", Now.AddHours(-1), Now.AddHours(1));
-        _game.Device.DataDirectory.WriteText(Serializer.FileNameOf(SaveRecords.AllEvents.Key), "not a cipher text");
-        _backend.Events.Register(contest.Id, "Hidden Name", "+919811111111", "hidden@example.in", "Pune");
+        var contest = Backend.Events.AddEvent("Fresh", Now.AddHours(-1), Now.AddHours(1));
+        Harness.Device.DataDirectory.WriteText(Serializer.FileNameOf(SaveRecords.AllEvents.Key), "not a cipher text");
+        Backend.Events.Register(contest.Id, "Hidden Name", "+919811111111", "hidden@example.in", "Pune");
         Boot();
         Assert.Equal(contest.Id, Manager.activeEventData!.id);
         Assert.Single(Sent("Event/get-all-events"));
-        Assert.DoesNotContain(_game.LogSink.Lines, l => l.Message.Contains("Fresh", StringComparison.Ordinal) || l.Message.Contains("hidden@", StringComparison.Ordinal));
-        Assert.Contains(_game.LogSink.Lines, l => l.Message.StartsWith("[GameEventsManager] Received: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Harness.LogSink.Lines, l => l.Message.Contains("Fresh", StringComparison.Ordinal) || l.Message.Contains("hidden@", StringComparison.Ordinal));
+        Assert.Contains(Harness.LogSink.Lines, l => l.Message.StartsWith("[GameEventsManager] Received: ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Server_names_are_shown_as_plain_text()
     {
-        var contest = _backend.Events.AddEvent("<color=red>Big</color>", Now.AddHours(-1), Now.AddHours(1));
+        var contest = Backend.Events.AddEvent("<color=red>Big</color>", Now.AddHours(-1), Now.AddHours(1));
         Boot();
         Assert.False(View.EventName.RichText);
         Assert.Equal("<color=red>Big</color>", View.EventName.Content);

@@ -139,4 +139,18 @@ public sealed class EventContestRulesTests
         Assert.Equal(failing, validator.FirstInvalid(name, phone, email, city));
         Assert.Equal(failing == RegistrationField.None, validator.ValidateUserData(name, phone, email, city));
     }
+
+    [Theory]
+    [InlineData("https://events.example.in/api/", true)]
+    [InlineData("http://127.0.0.1:5180/event/api/", true)]
+    [InlineData("http://[::1]:5180/event/api/", true)]
+    [InlineData("http://localhost:5180/event/api/", true)]
+    [InlineData("http://events.example.in/api/", false)]
+    [InlineData("ftp://events.example.in/", false)]
+    [InlineData("events.example.in/api/", false)]
+    [InlineData("", false)]
+    public void Registration_details_travel_only_over_https_or_on_this_machine(string root, bool allowed)
+    {
+        Assert.Equal(allowed, EventRequests.IsAllowedRoot(root));
+    }
 }
