@@ -241,4 +241,30 @@ public sealed class EventContestGameTests : IDisposable
         Assert.All(View.Rows, r => Assert.False(r.Name.RichText));
         Assert.Equal(contest.Id, Manager.activeEventData!.id);
     }
+
+    public static TheoryData<int, int> WindowSizes => new() { { 640, 720 }, { 1280, 720 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_panel_and_its_form_fit_the_window(int width, int height)
+    {
+        Backend.Events.AddEvent("Marathon", Now.AddHours(-1), Now.AddHours(1));
+        Boot();
+        Harness.Ui.SetScreenSize(width, height);
+        Harness.ClickButton(View.HudButton);
+        Harness.ClickButton(View.ButtonRegister);
+        Harness.Ui.RefreshLayout();
+        var card = View.Screen.Card.RectTransform.ScreenRect;
+        Assert.True(card.X >= -0.5f && card.Y >= -0.5f && card.X + card.Width <= width + 0.5f && card.Y + card.Height <= height + 0.5f, $"card {card} at {width}x{height}");
+        foreach (var field in new[] { View.NameField, View.PhoneField, View.EmailField, View.CityField })
+        {
+            var r = field.RectTransform.ScreenRect;
+            Assert.True(r.Width > 100f && r.X >= card.X && r.X + r.Width <= card.X + card.Width + 0.5f, $"{field.Name} {r} at {width}x{height}");
+        }
+
+        Harness.ClickButton(View.RegisterButton);
+        Harness.PressKey(ShopTycoon.Platform.Input.Key.Escape);
+        Harness.Step();
+        Assert.False(View.Screen.Root.ActiveSelf);
+    }
 }
