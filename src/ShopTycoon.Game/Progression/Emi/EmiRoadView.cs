@@ -35,8 +35,10 @@ public static class EmiRoadView
     /// <summary>Builds the road of <paramref name="days"/> days into the scroll view's content.</summary>
     public static List<EmiDot> Build(ScrollView scroll, int days, bool startRight)
     {
-        var road = PanelKit.Height(Ui.Element(scroll.Content!, "Road"), days * RowHeight + 2 * Pad);
         var height = days * RowHeight + 2 * Pad;
+        if (scroll.Content!.GetComponent<VerticalLayoutGroup>() is { } rows) rows.ControlChildHeight = true;
+        var road = PanelKit.Height(Ui.Element(scroll.Content, "Road"), height);
+        road.SizeDelta = new Vector2(0f, height);
         Vector2 CentreOf(int row) => new((ColumnOf(row, startRight) - 1) * ColumnSpacing, Pad + RowHeight / 2f + row * RowHeight - height / 2f);
 
         var stones = Ui.Element(road, "Path").Stretch();

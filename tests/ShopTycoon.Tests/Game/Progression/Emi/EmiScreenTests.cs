@@ -172,18 +172,29 @@ public sealed class EmiScreenTests
     [Fact]
     public void The_road_scrolls_to_the_due_day_and_the_view_holds_its_dot()
     {
-        using var h = Boot(paidDays: 11, startedAgo: TimeSpan.FromSeconds(12.5 * Day));
+        using var h = Boot(paidDays: 19, startedAgo: TimeSpan.FromSeconds(20.5 * Day));
         var screen = Open(h);
-        Assert.Equal("Day : <color=yellow> 12</color>", screen.currentDayText!.Content);
+        Assert.Equal("Day : <color=yellow> 20</color>", screen.currentDayText!.Content);
         h.StepSeconds(0.5f);
         h.Ui.RefreshLayout();
         var view = screen.scrollRect!.Viewport.ScreenRect;
-        var dot = screen.DotOf(12)!.rect.ScreenRect;
-        Assert.InRange(dot.Center.Y, view.Y + view.Height * 0.3f, view.Y + view.Height * 0.7f);
-        Assert.Equal(DotState.Available, screen.DotOf(12)!.state);
-        Assert.Equal(DotState.Available, screen.DotOf(13)!.state);
-        Assert.Equal(DotState.Locked, screen.DotOf(14)!.state);
-        Assert.Equal(DotState.Paid, screen.DotOf(11)!.state);
+        var dot = screen.DotOf(20)!.rect.ScreenRect;
+        Assert.InRange(dot.Center.Y, view.Y + view.Height * 0.4f, view.Y + view.Height * 0.6f);
+        // Day 1 is at the foot of the road and day 21 above day 20.
+        Assert.True(screen.DotOf(1)!.rect.ScreenRect.Y > dot.Y && screen.DotOf(21)!.rect.ScreenRect.Y < dot.Y);
+        Assert.Equal(DotState.Available, screen.DotOf(20)!.state);
+        Assert.Equal(DotState.Available, screen.DotOf(21)!.state);
+        Assert.Equal(DotState.Locked, screen.DotOf(22)!.state);
+        Assert.Equal(DotState.Paid, screen.DotOf(19)!.state);
+
+        // Once day 20 is paid the road glides on to day 21.
+        GameData.instance!.UpdateCash(100_000);
+        h.ClickButton(screen.PayButton_Parent!);
+        h.ClickButton(screen.payButton_Cash!);
+        h.StepSeconds(1f);
+        h.Ui.RefreshLayout();
+        var next = screen.DotOf(21)!.rect.ScreenRect;
+        Assert.InRange(next.Center.Y, view.Y + view.Height * 0.4f, view.Y + view.Height * 0.6f);
     }
 
     [Fact]
