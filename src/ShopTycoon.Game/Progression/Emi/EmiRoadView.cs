@@ -70,7 +70,7 @@ public static class EmiRoadView
                 var next = CentreOf(row + 1);
                 for (var s = 1; s <= StonesPerStep; s++)
                 {
-                    var at = Vector2.Lerp(centre, next, s / (StonesPerStep + 1f));
+                    var at = Vector2.Lerp(centre, next, 0.3f + 0.4f * (s - 1) / (StonesPerStep - 1f));
                     var stone = Ui.Image(stones, "Stone", HudTheme.Neutral, null, 7f);
                     stone.RaycastTarget = false;
                     stone.RectTransform.Center(new Vector2(14, 14), at);
@@ -93,17 +93,20 @@ public static class EmiRoadView
         {
             case DotState.Available:
                 dot.back.Color = HudTheme.Gold.Shade(0.85f);
+                dot.back.OutlineColor = ColorRgba.White;
                 dot.icon.Icon = Icons.Cash;
                 LocalizedLabel.Bind(dot.bubbleText, Loc.Ui("EMI_DotUnlocked"));
                 break;
             case DotState.Paid:
-                dot.back.Color = HudTheme.Success;
+                dot.back.Color = HudTheme.PanelBack;
+                dot.back.OutlineColor = HudTheme.Success;
                 dot.icon.Icon = Icons.Check;
                 LocalizedLabel.Bind(dot.bubbleText, Loc.Ui("EMI_DotPaid"));
                 if (changed) Pop(dot.back.Transform);
                 break;
             default:
                 dot.back.Color = HudTheme.Neutral;
+                dot.back.OutlineColor = ColorRgba.White.WithAlpha((byte)160);
                 dot.icon.Icon = Icons.Lock;
                 LocalizedLabel.Bind(dot.bubbleText, Loc.Ui("EMI_DotLocked"));
                 break;

@@ -209,6 +209,7 @@ public sealed class EmiScreen : Component
             SetText(allUnlockedPaidText, Loc.Ui("EMI_AllPaid"));
             allUnlockedPaidText?.GameObject.SetActive(true);
             SetText(nextUnlockTimerText, Loc.Ui("EMI_AllUnlocked"));
+            ShowTimerLine(true);
             StopLoop();
             redIndicator?.SetActive(false);
             EmiInfo?.SetActive(false);
@@ -242,6 +243,9 @@ public sealed class EmiScreen : Component
         {
             allUnlockedPaidText?.GameObject.SetActive(false);
         }
+
+        // The big note says the same countdown while nothing is due: the small line keeps its place but fades out.
+        ShowTimerLine(d != 0 || open >= total);
 
         UpdateProgressUI(paid, total);
         RefreshMilestonesFromPaidCount(paid, total);
@@ -523,6 +527,11 @@ public sealed class EmiScreen : Component
         }
 
         venko?.Play(Runtime.Random.Range(0, 2) == 1 ? VenkoFigure.CheerAlt : VenkoFigure.Cheer);
+    }
+
+    private void ShowTimerLine(bool shown)
+    {
+        if (nextUnlockTimerText != null) nextUnlockTimerText.Color = nextUnlockTimerText.Color.WithAlpha(shown ? (byte)255 : (byte)0);
     }
 
     private static bool Shown(Button? button) => button != null && button.GameObject.ActiveSelf;

@@ -258,6 +258,43 @@ public sealed class EmiScreenTests
         Assert.False(screen.skipButton!.GameObject.ActiveSelf || screen.PayButton_Parent!.GameObject.ActiveSelf);
     }
 
+    public static TheoryData<int, int> WindowSizes => new() { { 640, 720 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_screen_fits_the_window_with_the_figures_chests_buttons_and_road_apart(int width, int height)
+    {
+        using var h = Boot(paidDays: 8, startedAgo: TimeSpan.FromSeconds(9.5 * Day));
+        h.Ui.SetScreenSize(width, height);
+        var screen = Open(h);
+        h.Ui.RefreshLayout();
+        var card = screen.view!.Card.RectTransform.ScreenRect;
+        Assert.True(card.X >= -0.5f && card.Y >= -0.5f && card.Right <= width + 0.5f && card.Bottom <= height + 0.5f, $"card {card}");
+        var parts = new (string Name, RectTransform Rect)[]
+        {
+            ("summary", screen.currentDayText!.RectTransform.ParentRect!),
+            ("amount", screen.currentAmountText!.RectTransform),
+            ("timer", screen.nextUnlockTimerText!.RectTransform),
+            ("bar", screen.emiProgressSlider!.GetComponent<RectTransform>()!),
+            ("chests", screen.milestones[0].claimButton!.RectTransform.ParentRect!),
+            ("pay", screen.PayButton_Parent!.RectTransform),
+            ("road", screen.scrollRect!.Viewport),
+        };
+        foreach (var (name, rect) in parts)
+        {
+            var r = rect.ScreenRect;
+            Assert.True(r.X >= card.X - 0.5f && r.Y >= card.Y - 0.5f && r.Right <= card.Right + 0.5f && r.Bottom <= card.Bottom + 0.5f,
+                $"{name} {r} leaves the card {card} at {width}x{height}");
+        }
+
+        // Top to bottom in the left column, none over the next.
+        for (var i = 1; i < parts.Length - 1; i++)
+            Assert.True(parts[i - 1].Rect.ScreenRect.Bottom <= parts[i].Rect.ScreenRect.Y + 0.5f, $"{parts[i - 1].Name} runs into {parts[i].Name} at {width}x{height}");
+        Assert.True(parts[^2].Rect.ScreenRect.Right <= screen.scrollRect.Viewport.ScreenRect.X, "the buttons stay left of the road");
+        h.ClickButton(screen.milestones[0].claimButton!);
+        Assert.Equal(1, SaveGameManager.emiRoadmapSaveData!.claimedMilestoneMask);
+    }
+
     [Theory]
     [InlineData(0, 0, 0, "00:00:00")]
     [InlineData(2, 5, 9, "02:05:09")]
