@@ -4,7 +4,6 @@ using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.State;
-using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -69,16 +68,7 @@ public static class EmiInstaller
         BuildButtons(screen, list);
         BuildRoad(screen, right, roadmap.TotalDays, settings);
 
-        var confetti = new GameObject(screen.Runtime, "Confetti", view.Root.Transform).AddComponent<ParticleImageEffect>();
-        confetti.Icon = Icons.Star;
-        confetti.Count = 24;
-        confetti.Duration = 1.2f;
-        confetti.BirthWindow = 0.15f;
-        confetti.SpreadShare = 0.8f;
-        confetti.SpreadRadius = 200f;
-        confetti.Scale = 0.8f;
-        confetti.EndScale = 0.2f;
-        screen.confetti = confetti;
+        screen.confetti = Confetti(view.Root.Transform);
         return screen;
     }
 
