@@ -258,6 +258,25 @@ public sealed class EmiScreenTests
         Assert.False(screen.skipButton!.GameObject.ActiveSelf || screen.PayButton_Parent!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_game_scene_loaded_again_has_its_own_screen_and_the_skip_ad_reaches_it()
+    {
+        using var h = Boot();
+        var first = EmiScreen.instance!;
+        h.Runtime.Scenes.LoadNow(SceneNames.Game);
+        h.StepUntil(() => EmiScreen.instance != null && EmiScreen.instance != first && PlayerController(), 30f);
+        h.StepSeconds(1f);
+        var screen = Open(h);
+        Assert.NotSame(first, screen);
+        Assert.Same(EmiRoadmapManager.instance, screen.roadmap);
+        GameManager.Instance!.reqName = AdReqName.emiSkip;
+        AdsManager.instance!.ShowRewardedAd();
+        h.StepUntil(() => !h.Services.Ads.IsShowing, AdSeconds + 2f);
+        h.StepFrames(3);
+        Assert.Equal(1, SavedMask);
+        Assert.Equal("Day : <color=yellow>1</color>", screen.currentDayText!.Content);
+    }
+
     public static TheoryData<int, int> WindowSizes => new() { { 640, 720 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
 
     [Theory]
