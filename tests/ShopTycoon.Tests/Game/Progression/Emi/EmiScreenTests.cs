@@ -323,6 +323,12 @@ public sealed class EmiScreenTests
         Assert.Equal(text, EmiScreen.FormatTime(new TimeSpan(hours, minutes, seconds)));
 
     [Theory]
+    [InlineData(true, new[] { 1, 2, 1, 0, 1, 2, 1, 0 })]
+    [InlineData(false, new[] { 1, 0, 1, 2, 1, 0, 1, 2 })]
+    public void The_road_winds_middle_side_middle_other_side(bool startRight, int[] columns) =>
+        Assert.Equal(columns, Enumerable.Range(0, columns.Length).Select(row => EmiRoadView.ColumnOf(row, startRight)));
+
+    [Theory]
     [InlineData(1, 3)]
     [InlineData(15, 50)]
     [InlineData(29, 97)]
