@@ -40,7 +40,7 @@ public sealed class AdsManagerTests
 
     public static TheoryData<AdReqName> NotYetGranted => new(
         AdReqName.bulkTruck,
-        AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip);
+        AdReqName.PopUpAdSeen, AdReqName.promoteProduct);
 
     private static GameHarness Boot()
     {
