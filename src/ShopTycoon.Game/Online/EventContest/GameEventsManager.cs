@@ -141,7 +141,7 @@ public sealed class GameEventsManager : Component
 
         eventDataList = list;
         allEventLastUpdatedTime = ServerUtcNow;
-        Serializer.SaveJsonData(list, false, SaveRecords.AllEvents.Key, true);
+        Save(list, SaveRecords.AllEvents.Key);
         activeEventData = EventContestRules.ChooseActive(list, ServerUtcNow);
         UpdateEventState();
     }
@@ -267,10 +267,10 @@ public sealed class GameEventsManager : Component
             // Shoppers billed while the request was out are not lost: the server never lowers a score either.
             if (long.TryParse(board.score, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score))
                 user.score = user.eventId == eventId ? Math.Max(user.score, score) : score;
-            Serializer.SaveJsonData(user, false, SaveRecords.EventCurrentUser.Key, true);
+            Save(user, SaveRecords.EventCurrentUser.Key);
         }
 
-        Serializer.SaveJsonData(board, false, SaveRecords.EventLeaderboard.Key, true);
+        Save(board, SaveRecords.EventLeaderboard.Key);
         AddDataToUIList();
     }
 
@@ -308,9 +308,9 @@ public sealed class GameEventsManager : Component
 
         Log.Info("[GameEventsManager] Registered for the event.");
         CustomerServedEventApiResponseSaveData.leaderboard.Clear();
-        Serializer.SaveJsonData(CustomerServedEventApiResponseSaveData, false, SaveRecords.EventLeaderboard.Key, true);
+        Save(CustomerServedEventApiResponseSaveData, SaveRecords.EventLeaderboard.Key);
         currentUserData = user;
-        Serializer.SaveJsonData(user, false, SaveRecords.EventCurrentUser.Key, true);
+        Save(user, SaveRecords.EventCurrentUser.Key);
         isRegistered = true;
         view?.SetRegisterInteractable(true);
         EventButtonClicked();
@@ -339,7 +339,7 @@ public sealed class GameEventsManager : Component
         if (activeEventData is not { isActive: true } || currentUserData is not { } user || !isRegistered || user.eventId != activeEventData.id) return;
         user.score++;
         view?.SetOwnScore(user.score);
-        Serializer.SaveJsonData(user, false, SaveRecords.EventCurrentUser.Key, true);
+        Save(user, SaveRecords.EventCurrentUser.Key);
     }
 
     private void OnCustomerBilled(CustomerBilled fact) => OnProductSold();
@@ -358,6 +358,14 @@ public sealed class GameEventsManager : Component
         if (status) return true;
         Log.Warning($"[GameEventsManager] The server refused the {what} request; nothing changed.");
         return false;
+    }
+
+    // After an account deletion the run saves nothing more, so a reply still on its way cannot bring the contest's
+    // files (name, phone number, e-mail address, city) back.
+    private static void Save<T>(T record, string key) where T : class
+    {
+        if (SaveStore.IsClosed) return;
+        Serializer.SaveJsonData(record, false, key, true);
     }
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);

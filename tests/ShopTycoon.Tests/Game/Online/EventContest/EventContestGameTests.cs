@@ -267,4 +267,23 @@ public sealed class EventContestGameTests : IDisposable
         Harness.Step();
         Assert.False(View.Screen.Root.ActiveSelf);
     }
+
+    [Fact]
+    public void After_an_account_deletion_closes_the_run_no_reply_or_shopper_writes_the_contest_files_again()
+    {
+        var contest = Backend.Events.AddEvent("Marathon", Now.AddHours(-1), Now.AddHours(1));
+        var me = Backend.Events.Register(contest.Id, "Asha", "+919876543210", "asha@example.in", "Pune");
+        Serializer.SaveJsonData(new UserData { id = me.Id, name = "Asha", eventId = contest.Id }, false, SaveRecords.EventCurrentUser.Key, true);
+        Boot();
+        Assert.True(Manager.isRegistered);
+
+        foreach (var file in new[] { SaveRecords.EventLeaderboard, SaveRecords.EventCurrentUser, SaveRecords.AllEvents }) Serializer.DeleteFile(file.Key);
+        SaveStore.CloseForRun();
+        ShopFacts.Publish(new CustomerBilled(1));
+        var task = Manager.GetLeaderboardRequest(contest.Id, me.Id);
+        PumpUntil(() => task.IsCompleted);
+        Assert.Single(Manager.CustomerServedEventApiResponseSaveData.leaderboard);
+        Assert.All(new[] { SaveRecords.EventLeaderboard, SaveRecords.EventCurrentUser, SaveRecords.AllEvents },
+            file => Assert.False(Harness.Device.DataDirectory.Exists(Serializer.FileNameOf(file.Key)), file.Key));
+    }
 }
