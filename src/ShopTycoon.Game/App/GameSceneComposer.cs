@@ -16,6 +16,7 @@ using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Progression.Offers;
 using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
@@ -212,6 +213,7 @@ public static class GameSceneComposer
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas, emiButton);
+        OffersInstaller.Install(root, withViews: true);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>
