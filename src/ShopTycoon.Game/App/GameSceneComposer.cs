@@ -213,7 +213,7 @@ public static class GameSceneComposer
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas, emiButton);
-        OffersInstaller.Install(root, withViews: true);
+        OffersInstaller.Install(root, withViews: true, hud: hud.canvas);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>

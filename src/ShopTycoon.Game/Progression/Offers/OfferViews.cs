@@ -4,8 +4,10 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.ShopFloor.Common;
+using ShopTycoon.Game.ShopFloor.Shoppers;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
+using ShopTycoon.Platform.Localization;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
 using static ShopTycoon.Game.Presentation.Hud.HudWidgets;
@@ -144,6 +146,36 @@ public static class OfferViews
         return view;
     }
 
+    /// <summary>
+    /// The two running-boost badges under the HUD's top right (the customer rush and the cash boost, with their
+    /// countdowns); the shoppers' manager grows and shrinks them while its boosts run.
+    /// </summary>
+    public static void BuildBoostBadges(Canvas hud, CustomerManager shoppers)
+    {
+        (GameObject Badge, Text Time) Badge(string name, string icon, LocalizedString label, ColorRgba accent, float y)
+        {
+            var pill = Ui.Image(hud, name, HudTheme.PanelBack, null, 20f);
+            pill.RaycastTarget = false;
+            pill.OutlineColor = accent;
+            pill.OutlineWidth = 2f;
+            pill.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-86f, y), new Vector2(236f, 50f));
+            Icon(pill, "Icon", icon).RectTransform.Anchor(AnchorPreset.Left, new Vector2(6f, 0f), new Vector2(40f, 40f));
+            var caption = Label(pill, "Caption", label, 16f, HudTheme.TextSoft, UiAlignment.MiddleLeft, bold: true);
+            caption.RectTransform.Stretch(52f, 8f, 2f, 24f);
+            var time = Value(pill, "Time", string.Empty, 20f, accent, UiAlignment.MiddleLeft);
+            time.RectTransform.Stretch(52f, 8f, 22f, 2f);
+            pill.Transform.LocalScale = Vector3.Zero;
+            return (pill.GameObject, time);
+        }
+
+        var rush = Badge("CustomerRushBadge", Icons.Shopper, Loc.Ui("OFR_Badge_rush"), HudTheme.Primary, -132f);
+        var cash = Badge("CashBoostBadge", Icons.Boost, Loc.Ui("OFR_Badge_x2cash"), HudTheme.Gold, -188f);
+        shoppers.customerRushIcon = rush.Badge;
+        shoppers.customerRushText = rush.Time;
+        shoppers.x2CashIcon = cash.Badge;
+        shoppers.x2CashText = cash.Time;
+    }
+
     private static Action Click(Action action) => () =>
     {
         AudioManager.instance?.Play(UIController.ButtonClickSound);
@@ -154,7 +186,8 @@ public static class OfferViews
 /// <summary>Puts the offer popups, the promotion and the story into "Game".</summary>
 public static class OffersInstaller
 {
-    public static PopUpManager Install(Transform root, bool withViews, OfferSettings? settings = null)
+    /// <param name="hud">The HUD canvas the running-boost badges go on; none without views.</param>
+    public static PopUpManager Install(Transform root, bool withViews, OfferSettings? settings = null, Canvas? hud = null)
     {
         settings ??= OfferSettings.Default;
         var obj = new GameObject(root.GameObject.Runtime, "Offers", root);
@@ -165,6 +198,7 @@ public static class OffersInstaller
         {
             manager.view = OfferViews.BuildPopups(manager);
             OfferViews.BuildStory(story);
+            if (hud != null && CustomerManager.instance != null) OfferViews.BuildBoostBadges(hud, CustomerManager.instance);
         }
 
         obj.SetActive(true);

@@ -124,6 +124,8 @@ public sealed class StoryManager : Component, IStoryTeller
 
         nextButton?.OnClick.AddListener(OnNext);
         previosButton?.OnClick.AddListener(OnPrev);
+        // The paging buttons grow in with resume at the end of a reveal.
+        foreach (var button in Buttons()) button.Transform.LocalScale = Vector3.Zero;
         UpdatePagingControls();
     }
 

@@ -40,7 +40,7 @@ public sealed class AdsManagerTests
 
     public static TheoryData<AdReqName> NotYetGranted => new(
         AdReqName.payAllBill, AdReqName.bulkTruck, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket,
-        AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip);
+        AdReqName.emiSkip);
 
     private static GameHarness Boot()
     {

@@ -270,6 +270,25 @@ public sealed class OffersTests
     }
 
     [Fact]
+    public void The_running_rush_and_cash_boost_show_their_badges_with_countdowns_on_the_hud()
+    {
+        using var world = new ShopFloorTestWorld();
+        var hud = Ui.Canvas("Hud", UiLayer.Hud);
+        var m = OffersInstaller.Install(new GameObject(world.Runtime, "Progression").Transform, withViews: true, hud: hud);
+        var customers = CustomerManager.instance!;
+        Assert.Equal(0f, customers.customerRushIcon!.Transform.LocalScale.X);
+        Assert.Equal(0f, customers.x2CashIcon!.Transform.LocalScale.X);
+
+        m.GivePromoteProductReward();
+        customers.Give1_5XCash();
+        world.Run(1f);
+        Assert.Equal(1f, customers.customerRushIcon.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, customers.x2CashIcon.Transform.LocalScale.X, 3);
+        Assert.NotEqual(string.Empty, customers.customerRushText!.Content);
+        Assert.NotEqual(string.Empty, customers.x2CashText!.Content);
+    }
+
+    [Fact]
     public void The_shipped_catalogue_has_a_told_story_for_every_theme_in_rotation()
     {
         Assert.Equal(9, Shipped.PopUpPanels.Count);
