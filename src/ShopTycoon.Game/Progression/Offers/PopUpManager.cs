@@ -178,15 +178,7 @@ public sealed class PopUpManager : Component
     {
         var holder = _currentPopUp;
         if (holder == null || !StoryCanShow(holder)) return;
-        var wallet = GameData.instance;
-        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, holder.GemCount))
-        {
-            AudioManager.instance?.Play("denied");
-            UIController.instance?.ScrollShopTo_Gem();
-            return;
-        }
-
-        StartStory(holder);
+        if (TryPayGems(holder.GemCount)) StartStory(holder);
     }
 
     /// <summary>The ad button: the rewarded ad for the offer, when one is loaded.</summary>
@@ -229,15 +221,7 @@ public sealed class PopUpManager : Component
 
     public void BuyPromotion()
     {
-        var wallet = GameData.instance;
-        if (wallet == null || !wallet.TrySpend(WalletCounter.Gem, settings.PromoteProductCost))
-        {
-            AudioManager.instance?.Play("denied");
-            UIController.instance?.ScrollShopTo_Gem();
-            return;
-        }
-
-        GivePromoteProductReward();
+        if (TryPayGems(settings.PromoteProductCost)) GivePromoteProductReward();
     }
 
     public void WatchPromotionAd() => ShowAd(AdReqName.promoteProduct);
@@ -291,6 +275,16 @@ public sealed class PopUpManager : Component
             Log.Warning($"[PopUpManager] The story of {holder.PopUpType} did not start; its reward is paid at once.");
             GiveReward();
         }
+    }
+
+    // Takes the gems in one step; short of them, the shop opens on its gem tab and nothing is taken.
+    private static bool TryPayGems(int gems)
+    {
+        var wallet = GameData.instance;
+        if (wallet != null && wallet.TrySpend(WalletCounter.Gem, gems)) return true;
+        AudioManager.instance?.Play("denied");
+        UIController.instance?.ScrollShopTo_Gem();
+        return false;
     }
 
     private static bool ShowAd(AdReqName purpose)
