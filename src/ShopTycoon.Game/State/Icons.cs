@@ -40,6 +40,12 @@ public static class Icons
     public const string Language = "language";
     public const string FlagEnglish = "flag_en";
     public const string FlagHindi = "flag_hi";
+    public const string Bill = "bill";
+    public const string Market = "market";
+    public const string BullMarket1 = "bull_market_1";
+    public const string BullMarket2 = "bull_market_2";
+    public const string BearMarket1 = "bear_market_1";
+    public const string BearMarket2 = "bear_market_2";
 
     // The offers' popups and the pieces of their story pictures.
     public const string Gift = "gift";
