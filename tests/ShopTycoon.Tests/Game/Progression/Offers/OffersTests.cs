@@ -300,6 +300,19 @@ public sealed class OffersTests
         }
     }
 
+    [Fact]
+    public void Every_icon_the_offers_name_is_a_registry_name()
+    {
+        var keys = Shipped.PopUps.Select(h => h.PopUpImage)
+            .Concat(Shipped.PopUps.SelectMany(h => h.StorySprites).SelectMany(p => p.Layers).Select(l => l.Icon))
+            .Concat(Shipped.ProductInfoDatas.Select(p => p.ProductIcon))
+            .Distinct().ToList();
+        bool Registered(string key) => Icons.Fixed.Contains(key) || key.StartsWith(Icons.ShelfPrefix, StringComparison.Ordinal) ||
+                                       key.StartsWith(Icons.ProfitPrefix, StringComparison.Ordinal);
+
+        Assert.DoesNotContain(keys, k => !Registered(k));
+    }
+
     // A story step that passes the check and then cannot start.
     private sealed class FailingStory(StoryManager inner) : IStoryTeller
     {
