@@ -20,6 +20,7 @@ using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Progression.Offers;
 using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
@@ -219,6 +220,7 @@ public static class GameSceneComposer
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas, emiButton);
         EmiInstaller.Install(root, emiButton, context.Story);
+        OffersInstaller.Install(root, withViews: true, hud: hud.canvas);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>
