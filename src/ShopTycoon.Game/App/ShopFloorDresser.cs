@@ -134,6 +134,8 @@ public sealed class ShopFloorDresser
                 CharacterVisuals.Build(root, ZemboViews.Look);
                 break;
             case "market":
+                MarketVisuals.Build(root);
+                break;
             case "placeholder":
             case "expandArea":
                 // Stand-ins for features not in the shop yet keep their plain placeholder box.

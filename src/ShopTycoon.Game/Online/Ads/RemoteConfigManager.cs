@@ -1,3 +1,4 @@
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.RemoteConfig;
@@ -74,6 +75,25 @@ public sealed class RemoteConfigManager : Component
                     if (seconds < min) Log.Warning($"[RemoteConfigManager] \"{key}\" = {seconds} is below {min} s; {min} s is used.");
                     ads.timeForAds = (float)Math.Max(min, Math.Min(seconds, 86400.0));
                     Pushed.Add((key, ads.timeForAds));
+                    break;
+                case "ShowPopupAfterTime":
+                    var popups = Progression.Offers.PopUpManager.instance;
+                    if (popups == null) break;
+                    var gap = remote.GetDouble(key, double.NaN);
+                    // A missing key keeps the built-in gap, and so does a gap that is not positive.
+                    if (double.IsNaN(gap) || !popups.SetShowPopUpAfterSeconds(gap)) break;
+                    Pushed.Add((key, popups.showPopUpAfterSeconds));
+                    break;
+                case "adViewsForAllBillPayment":
+                    var bills = BillManager.instance;
+                    if (bills == null) break;
+                    var views = remote.GetLong(key, long.MinValue);
+                    if (views == long.MinValue) break;
+                    var least = bills.settings.MinAdViewsForAllBillPayment;
+                    if (views < least) Log.Warning($"[RemoteConfigManager] \"{key}\" = {views} is below {least}; {least} is used.");
+                    bills.adViewsForAllBillPayment = Math.Max(least, views);
+                    bills.SetWatchAdCount();
+                    Pushed.Add((key, bills.adViewsForAllBillPayment));
                     break;
                 default:
                     // Bills, popups, the contest switch and the festival decoration are not in the game yet.

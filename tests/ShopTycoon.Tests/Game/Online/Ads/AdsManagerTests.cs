@@ -38,9 +38,6 @@ public sealed class AdsManagerTests
 
     public static TheoryData<AdReqName> WiredPurposes => new(Wired.Keys);
 
-    public static TheoryData<AdReqName> NotYetGranted => new(
-        AdReqName.payAllBill, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket,
-        AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip);
 
     private static GameHarness Boot()
     {
@@ -128,21 +125,20 @@ public sealed class AdsManagerTests
         Assert.Contains("InvestmentAdd", names);
     }
 
-    [Theory]
-    [MemberData(nameof(NotYetGranted))]
-    public void A_purpose_without_its_feature_grants_nothing_but_the_ad_still_counts(AdReqName purpose)
+    [Fact]
+    public void The_bulk_truck_ad_before_the_bay_is_bought_grants_nothing_but_the_ad_still_counts()
     {
         using var h = Boot();
         var cash = Cash;
         var before = RewardedCount;
         var eventsBefore = h.Services.Events.NamesOf("analytics").Count;
 
-        Watch(h, purpose);
+        Watch(h, AdReqName.bulkTruck);
 
         Assert.Equal(before + 1, RewardedCount);
         Assert.Equal(cash, Cash);
         Assert.Equal(eventsBefore, h.Services.Events.NamesOf("analytics").Count);
-        Assert.Contains(h.LogSink.Lines, l => l.Message == $"[AdsManager] The {purpose} ad has no grant yet; nothing is granted.");
+        Assert.Contains(h.LogSink.Lines, l => l.Message == "[AdsManager] The reward found no bulk-order truck; nothing is granted.");
     }
 
     [Fact]
