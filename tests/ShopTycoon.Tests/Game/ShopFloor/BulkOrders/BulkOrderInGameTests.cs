@@ -6,9 +6,9 @@ using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Repair;
 using ShopTycoon.Game.State;
-using ShopTycoon.Platform.Device;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
+using ShopTycoon.Tests.Game.ShopFloor.Cameras;
 using ShopTycoon.Tests.Harness;
 using TruckState = ShopTycoon.Game.ShopFloor.BulkOrders.BulkTruckManager.TruckState;
 
@@ -22,35 +22,12 @@ namespace ShopTycoon.Tests.Game.ShopFloor.BulkOrders;
 [Collection("Runtime")]
 public sealed class BulkOrderInGameTests : IDisposable
 {
-    private readonly GameHarness _h;
-
-    public BulkOrderInGameTests()
+    // Every shelf and factory open at level 6, the bay bought, cash to spend.
+    private readonly GameHarness _h = GameSceneFixture.BusyShop(6, () =>
     {
-        FakeDevice device;
-        using (var first = new GameHarness())
-        {
-            first.BootIntoGame();
-            first.StepFrames(2);
-            foreach (var type in Enum.GetValues<ProductType>().Where(t => t != ProductType.Any))
-            {
-                SaveGameManager.GetProductSaveData((int)type).isShelfActive = true;
-                SaveGameManager.GetFactorySaveData((int)type).isFactoryActive = true;
-            }
-
-            SaveGameManager.gameSaveData!.isTutorialDone = true;
-            SaveGameManager.gameSaveData.isVipTutorialDone = true;
-            SaveGameManager.gameSaveData.isBulkUnlocked = true;
-            SaveGameManager.playerStatsSaveData!.XPLevel = 6;
-            SaveGameManager.currencySaveData!.cash = 50_000;
-            SaveGameManager.SaveAllFiles();
-            device = first.Device;
-        }
-
-        _h = new GameHarness(new HarnessOptions { Device = device });
-        _h.BootIntoGame();
-        _h.StepUntil(() => PlayerController.isStarted && !(GameManager.Instance?.LoadingPanel?.ActiveInHierarchy ?? false), 30f);
-        _h.StepFrames(2);
-    }
+        SaveGameManager.gameSaveData!.isBulkUnlocked = true;
+        SaveGameManager.currencySaveData!.cash = 50_000;
+    });
 
     public void Dispose() => _h.Dispose();
 
