@@ -220,7 +220,10 @@ public static class GameSceneComposer
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         ads.pilko = context.ShopFloor?.Pilko;
         ads.ruddo = context.ShopFloor?.Ruddo;
+        ads.freeCashPanel = FreeCashPanel.Build(context.Hud.cashCounter, ads);
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        AppHotUpdate.Build();
+        new GameObject("SocialActivation").AddComponent<SocialActivation>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
         // The profile panel belongs to a game signed in through the gate (a backend is configured).
         if (GoogleSignInOnly.Instance != null) UserProfileView.Build();

@@ -90,7 +90,7 @@ public sealed class AdsManagerTests
 
         Assert.True(c.Granted(h), $"{purpose} was not granted");
         Assert.Equal(before + 1, RewardedCount);
-        Assert.Equal(c.BoostXp ? AdsManager.BoostXp : 0, ProgressionManager.instance!.overallXP - xp - HelperXp(purpose));
+        Assert.Equal(c.BoostXp ? AdsManager.instance!.Data.BoostXp : 0, ProgressionManager.instance!.overallXP - xp - HelperXp(purpose));
         Assert.Equal(1, h.Services.Events.NamesOf("analytics").Count(n => n == c.Event));
         h.StepUntil(() => AdsManager.instance!.IsRewardedAdReady(), 2f);
         Assert.True(AdsManager.instance!.IsRewardedAdReady(), "the next ad is loaded");
@@ -112,7 +112,7 @@ public sealed class AdsManagerTests
         using var h = Boot();
         var cash = Cash;
         Watch(h, AdReqName.cash);
-        Assert.Equal(cash + AdsManager.FreeCash, Cash);
+        Assert.Equal(cash + AdsManager.instance!.Data.FreeCash, Cash);
 
         cash = Cash;
         var levelUp = ProgressionManager.instance!.LevelUpCash;
