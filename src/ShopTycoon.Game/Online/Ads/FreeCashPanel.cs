@@ -105,6 +105,7 @@ public sealed class FreeCashPanel
     {
         AdPanel.Active = true;
         GrantedPanel.Active = false;
+        ads.SyncDailyAdCount();
         CheckAd(ads);
         View.Open();
     }
