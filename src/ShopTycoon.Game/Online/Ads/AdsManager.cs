@@ -13,6 +13,7 @@ using ShopTycoon.Game.ShopFloor.Godown.Zembo;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Shoppers;
+using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.Ads;
@@ -144,6 +145,7 @@ public sealed class AdsManager : Component, IRewardedAds
         _ads.InitFailed += OnInitFailed;
         _ads.LoadFailed += OnLoadFailed;
         _ads.Loaded += OnLoaded;
+        UnlockHooks.AdButtonsRefreshRequested += OnPurchasePanelOpened;
         _ads.Rewarded += RewardedOnAdRewarded;
         _ads.Closed += OnClosed;
         if (_ads is HouseAdMediation house) _panel = HouseAdPanel.Build(house);
@@ -268,6 +270,7 @@ public sealed class AdsManager : Component, IRewardedAds
         if (LevelHooks.ShowInterstitial == ShowInterstiialAds) LevelHooks.ShowInterstitial = null;
         if (instance == this) instance = null;
         if (_ads == null) return;
+        UnlockHooks.AdButtonsRefreshRequested -= OnPurchasePanelOpened;
         _ads.Initialized -= OnInitialized;
         _ads.InitFailed -= OnInitFailed;
         _ads.LoadFailed -= OnLoadFailed;
@@ -420,6 +423,9 @@ public sealed class AdsManager : Component, IRewardedAds
         Log.Info($"[AdsManager] The {kind} ad did not load: {why}");
         if (kind == AdKind.Rewarded) CheckForAds();
     }
+
+    // An unlock area's purchase panel opened: its free-hire ad button follows the ad.
+    private void OnPurchasePanelOpened(UnlockArea area) => CheckForAds();
 
     private void OnLoaded(AdKind kind)
     {

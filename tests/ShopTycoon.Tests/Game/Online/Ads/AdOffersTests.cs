@@ -128,6 +128,29 @@ public sealed class AdOffersTests
         if (hiddenByItsView != null) Assert.False(hiddenByItsView.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(ShopTycoon.Game.ShopFloor.Unlock.UnlockType.pilko)]
+    [InlineData(ShopTycoon.Game.ShopFloor.Unlock.UnlockType.ruddo)]
+    public void A_helper_zone_offers_a_free_hire_for_an_ad(ShopTycoon.Game.ShopFloor.Unlock.UnlockType type)
+    {
+        using var h = Boot();
+        var area = h.Runtime.FindAll<ShopTycoon.Game.ShopFloor.Unlock.UnlockArea>(true).First(a => a.unlockType == type);
+        var ad = area.UnlockPanel!.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "AdButton");
+        var cash = GameData.instance!.cash;
+        area.UnlockPanel.SetActive(true);
+
+        h.ClickButton(ad);
+
+        Assert.False(area.UnlockPanel.ActiveSelf, "the panel closes while the ad shows");
+        h.StepUntil(() => !h.Services.Ads.IsShowing, AdSeconds + 2f);
+        h.StepFrames(2);
+        var helper = type == ShopTycoon.Game.ShopFloor.Unlock.UnlockType.pilko
+            ? AdsManager.instance!.pilko!.Shift
+            : AdsManager.instance!.ruddo!.Shift;
+        Assert.True(helper.IsOnShift);
+        Assert.Equal(cash, GameData.instance!.cash);
+    }
+
     [Fact]
     public void The_power_up_zones_pop_up_on_their_timer_unless_their_boost_runs()
     {
