@@ -11,10 +11,13 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.Emi;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
@@ -202,6 +205,8 @@ public static class GameSceneComposer
         context.Chests = ChestsInstaller.Install(root, hud);
         context.Objectives = MissionsInstaller.Install(root, hud);
         FreeFuelInstaller.Install(root, hud);
+        BillsInstaller.Install(root, hud, context.Scenery?.Lighting);
+        MarketInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
         var emiButton = EmiButtonView.Register(hud.controller);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
@@ -212,6 +217,7 @@ public static class GameSceneComposer
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas, emiButton);
+        EmiInstaller.Install(root, emiButton, context.Story);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>

@@ -2,9 +2,12 @@ using System.Numerics;
 using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.Emi;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
@@ -97,7 +100,9 @@ public sealed class AdsManager : Component, IRewardedAds
             z.OnHireAdGranted();
             ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockZembo);
         })),
-        new(AdReqName.payAllBill, "PaidALLBill", _ => NoGrantYet(AdReqName.payAllBill)),
+        // Each ad counts toward the bill; the paid event goes out only with the ad that pays it.
+        new(AdReqName.payAllBill, "PaidALLBill", _ => On(BillManager.instance, "the bills", b => b.WatchedAdToPayAllBill())
+            && BillManager.instance!.hasWatchEnoughAdsToGrantReward()),
         new(AdReqName.tovricSpeed, "tovricSpeed", m => On(PlayerController.instance, "the player", p => p.GetTovricMaxSpeed(), m.Data.BoostXp)),
         new(AdReqName.tovricPickUp, "tovricPickUp", m => On(PlayerController.instance, "the player", p => p.GetTovricMaxPickup(), m.Data.BoostXp)),
         new(AdReqName.pilkoBoost, "PilkoBoost", m => On(m.pilko, "the carrier", w => w.GetPilkoBooster(), m.Data.BoostXp)),
@@ -105,9 +110,9 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.investPopup, "InvestmentAdd", _ => On(PlayerController.instance, "the player",
             p => p.GetInvestment(Math.Max(0, UIController.instance?.investorCashToAdd ?? 0)))),
         new(AdReqName.CommonChest, "CommonChestAds", _ => On(ChestManager.instance, "the chests", c => c.WatchedAdForCommonChest())),
-        new(AdReqName.refreshMarket, "RefreshStockMarket", _ => NoGrantYet(AdReqName.refreshMarket)),
-        new(AdReqName.sellMarket, "SellStockMarket", _ => NoGrantYet(AdReqName.sellMarket)),
-        new(AdReqName.investMarket, "InvestStockMarket", _ => NoGrantYet(AdReqName.investMarket)),
+        new(AdReqName.refreshMarket, "RefreshStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.RefreshStockMarket(true))),
+        new(AdReqName.sellMarket, "SellStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.SellAll())),
+        new(AdReqName.investMarket, "InvestStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.InvestFromSlider())),
         new(AdReqName.levelUpCash, "LevelUpCash", _ => On(ProgressionManager.instance, "the level system", l => l.GrantLevelUpCash())),
         new(AdReqName.PopUpAdSeen, null, _ => NoGrantYet(AdReqName.PopUpAdSeen)),
         new(AdReqName.factoryBoost, "FactoryBoost", m => On(FactoryManager.instance, "the factories", f => f.ActivateFactoryBoost(), m.Data.BoostXp)),
@@ -115,7 +120,7 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.shelfTimeComplete, "ReduceShelfTime", _ => On(ShelfManager.instance, "the shelves", s => s.ReduceShelfTime())),
         new(AdReqName.factoryTimeComplete, "ReduceFactoryTime", _ => On(Godown.instance, "the godown", g => g.ReduceFactoryTime())),
         new(AdReqName.promoteProduct, "ProductPromoted", _ => NoGrantYet(AdReqName.promoteProduct)),
-        new(AdReqName.emiSkip, "EmiSkip", _ => NoGrantYet(AdReqName.emiSkip)),
+        new(AdReqName.emiSkip, "EmiSkip", _ => On(EmiScreen.instance, "the EMI screen", e => e.AdWatchedForSkip())),
     ];
 
     /// <summary>The designer's ad numbers in use.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.RemoteConfig;
@@ -108,6 +109,17 @@ public sealed class RemoteConfigManager : Component
                     if (ads == null || !RemoteValues.TryLong(remote, key, out var seconds)) break;
                     ads.timeForAds = (float)RemoteValues.Clamp(key, seconds, ads.Data.MinInterstitialSeconds, RemoteValues.MaxIntervalSeconds);
                     Pushed.Add((key, ads.timeForAds));
+                    break;
+                case "adViewsForAllBillPayment":
+                    var bills = BillManager.instance;
+                    if (bills == null) break;
+                    var views = remote.GetLong(key, long.MinValue);
+                    if (views == long.MinValue) break;
+                    var least = bills.settings.MinAdViewsForAllBillPayment;
+                    if (views < least) Log.Warning($"[RemoteConfigManager] \"{key}\" = {views} is below {least}; {least} is used.");
+                    bills.adViewsForAllBillPayment = Math.Max(least, views);
+                    bills.SetWatchAdCount();
+                    Pushed.Add((key, bills.adViewsForAllBillPayment));
                     break;
                 default:
                     Log.Info($"[RemoteConfigManager] \"{key}\" has no target in the game ({row.Target}); not written.");

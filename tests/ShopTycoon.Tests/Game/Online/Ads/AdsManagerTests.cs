@@ -39,8 +39,8 @@ public sealed class AdsManagerTests
     public static TheoryData<AdReqName> WiredPurposes => new(Wired.Keys);
 
     public static TheoryData<AdReqName> NotYetGranted => new(
-        AdReqName.payAllBill, AdReqName.bulkTruck, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket,
-        AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip);
+        AdReqName.bulkTruck,
+        AdReqName.PopUpAdSeen, AdReqName.promoteProduct);
 
     private static GameHarness Boot()
     {

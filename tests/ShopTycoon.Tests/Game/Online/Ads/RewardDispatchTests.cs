@@ -106,15 +106,20 @@ public sealed class RewardDispatchTests
     ];
 
     /// <summary>The purposes whose features grant through rows of their own; until those land they grant nothing.</summary>
-    private static readonly AdReqName[] OwnedElsewhere =
-    [
-        AdReqName.payAllBill, AdReqName.bulkTruck, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket,
-        AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip,
-    ];
+    private static readonly AdReqName[] OwnedElsewhere = [AdReqName.bulkTruck, AdReqName.PopUpAdSeen, AdReqName.promoteProduct];
+
+    /// <summary>
+    /// The purposes granted by the bills, the market and the EMI screen (their own tests pin what each grant does):
+    /// here, that the dispatch reaches the feature and takes the common steps.
+    /// </summary>
+    private static readonly AdReqName[] GrantedByTheirFeature =
+        [AdReqName.payAllBill, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket, AdReqName.emiSkip];
 
     public static TheoryData<AdReqName> GrantingPurposes => new(Granting.Select(c => c.Purpose));
 
     public static TheoryData<AdReqName> OwnedElsewherePurposes => new(OwnedElsewhere);
+
+    public static TheoryData<AdReqName> GrantedByTheirFeaturePurposes => new(GrantedByTheirFeature);
 
     private static GameHarness Boot()
     {
@@ -224,6 +229,21 @@ public sealed class RewardDispatchTests
         Assert.Equal(cash, Cash);
         Assert.Equal(analytics, h.Services.Events.NamesOf("analytics").Count);
         Assert.Contains(h.LogSink.Lines, l => l.Message == $"[AdsManager] The {purpose} ad has no grant yet; nothing is granted.");
+        AssertStepsAfterTheGrant(h, steps);
+    }
+
+    [Theory]
+    [MemberData(nameof(GrantedByTheirFeaturePurposes))]
+    public void A_purpose_of_another_feature_reaches_it_and_takes_the_common_steps(AdReqName purpose)
+    {
+        using var h = Boot();
+
+        var steps = Watch(h, purpose);
+
+        Assert.DoesNotContain(h.LogSink.Lines, l => l.Message.StartsWith("[AdsManager] The reward found no", StringComparison.Ordinal)
+            || l.Message.Contains("has no grant yet", StringComparison.Ordinal) || l.Message.Contains("grant failed", StringComparison.Ordinal));
+        // One ad of the two a bill needs: the bill is not paid yet, and its event waits for the paying ad.
+        if (purpose == AdReqName.payAllBill) Assert.DoesNotContain("PaidALLBill", h.Services.Events.NamesOf("analytics"));
         AssertStepsAfterTheGrant(h, steps);
     }
 
