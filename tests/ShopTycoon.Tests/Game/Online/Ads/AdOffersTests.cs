@@ -15,25 +15,7 @@ public sealed class AdOffersTests
 {
     private const float AdSeconds = 1f;
 
-    private static GameHarness Boot(bool ads = true)
-    {
-        var h = new GameHarness(new HarnessOptions
-        {
-            Settings = s =>
-            {
-                if (!ads) return;
-                s.Ads.AppKey = "house-ads";
-                s.Ads.RewardedUnitId = "house-rewarded";
-                s.Ads.InterstitialUnitId = "house-interstitial";
-                s.Ads.HouseAdSeconds = AdSeconds;
-            },
-        });
-        h.Services.Ads.AdSeconds = AdSeconds;
-        h.BootIntoGame();
-        if (ads) h.StepUntil(() => AdsManager.instance?.IsRewardedAdReady() == true, 3f);
-        h.StepUntil(() => h.FindObject("LoadingPanel")?.ActiveInHierarchy != true, 10f);
-        return h;
-    }
+    private static GameHarness Boot(bool ads = true) => AdsRig.Boot(AdSeconds, ads, pastLoading: true);
 
     private static FreeCashPanel Panel => AdsManager.instance!.freeCashPanel!;
 

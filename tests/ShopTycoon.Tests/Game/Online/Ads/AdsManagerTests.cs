@@ -42,24 +42,7 @@ public sealed class AdsManagerTests
         AdReqName.bulkTruck,
         AdReqName.PopUpAdSeen, AdReqName.promoteProduct);
 
-    private static GameHarness Boot()
-    {
-        var h = new GameHarness(new HarnessOptions
-        {
-            Settings = s =>
-            {
-                s.Ads.AppKey = "house-ads";
-                s.Ads.RewardedUnitId = "house-rewarded";
-                s.Ads.InterstitialUnitId = "house-interstitial";
-                s.Ads.HouseAdSeconds = AdSeconds;
-            },
-        });
-        h.Services.Ads.AdSeconds = AdSeconds;
-        h.BootIntoGame();
-        h.StepUntil(() => AdsManager.instance?.IsRewardedAdReady() == true, 3f);
-        Assert.True(AdsManager.instance!.IsRewardedAdReady(), "the house ad loads after start-up");
-        return h;
-    }
+    private static GameHarness Boot() => AdsRig.Boot(AdSeconds);
 
     private static void Watch(GameHarness h, AdReqName purpose)
     {

@@ -121,21 +121,7 @@ public sealed class RewardDispatchTests
 
     public static TheoryData<AdReqName> GrantedByTheirFeaturePurposes => new(GrantedByTheirFeature);
 
-    private static GameHarness Boot()
-    {
-        var h = new GameHarness(new HarnessOptions
-        {
-            Settings = s =>
-            {
-                s.Ads.AppKey = "house-ads";
-                s.Ads.RewardedUnitId = "house-rewarded";
-                s.Ads.InterstitialUnitId = "house-interstitial";
-            },
-        });
-        h.BootIntoGame();
-        h.StepUntil(() => AdsManager.instance?.IsRewardedAdReady() == true, 3f);
-        return h;
-    }
+    private static GameHarness Boot() => AdsRig.Boot(5f);
 
     private sealed class AfterSteps
     {
