@@ -9,6 +9,7 @@ using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Progression.Offers;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
 using ShopTycoon.Game.ShopFloor.Godown;
@@ -114,12 +115,12 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.sellMarket, "SellStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.SellAll())),
         new(AdReqName.investMarket, "InvestStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.InvestFromSlider())),
         new(AdReqName.levelUpCash, "LevelUpCash", _ => On(ProgressionManager.instance, "the level system", l => l.GrantLevelUpCash())),
-        new(AdReqName.PopUpAdSeen, null, _ => NoGrantYet(AdReqName.PopUpAdSeen)),
+        new(AdReqName.PopUpAdSeen, null, _ => On(PopUpManager.instance, "the offer popups", _ => PopUpManager.RaiseAdWatched())),
         new(AdReqName.factoryBoost, "FactoryBoost", m => On(FactoryManager.instance, "the factories", f => f.ActivateFactoryBoost(), m.Data.BoostXp)),
         new(AdReqName.shopFuel, "FuelAD", _ => On(FreeFuelPayOutManager.instance, "the free fuel", f => f.OnRewardedAdCompleted())),
         new(AdReqName.shelfTimeComplete, "ReduceShelfTime", _ => On(ShelfManager.instance, "the shelves", s => s.ReduceShelfTime())),
         new(AdReqName.factoryTimeComplete, "ReduceFactoryTime", _ => On(Godown.instance, "the godown", g => g.ReduceFactoryTime())),
-        new(AdReqName.promoteProduct, "ProductPromoted", _ => NoGrantYet(AdReqName.promoteProduct)),
+        new(AdReqName.promoteProduct, "ProductPromoted", _ => On(PopUpManager.instance, "the product promotion", p => p.GivePromoteProductReward())),
         new(AdReqName.emiSkip, "EmiSkip", _ => On(EmiScreen.instance, "the EMI screen", e => e.AdWatchedForSkip())),
     ];
 

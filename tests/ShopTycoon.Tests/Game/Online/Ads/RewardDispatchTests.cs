@@ -106,14 +106,17 @@ public sealed class RewardDispatchTests
     ];
 
     /// <summary>The purposes whose features grant through rows of their own; until those land they grant nothing.</summary>
-    private static readonly AdReqName[] OwnedElsewhere = [AdReqName.bulkTruck, AdReqName.PopUpAdSeen, AdReqName.promoteProduct];
+    private static readonly AdReqName[] OwnedElsewhere = [AdReqName.bulkTruck];
 
     /// <summary>
-    /// The purposes granted by the bills, the market and the EMI screen (their own tests pin what each grant does):
+    /// The purposes granted by the bills, the market, the EMI screen and the offers (their own tests pin what each grant does):
     /// here, that the dispatch reaches the feature and takes the common steps.
     /// </summary>
     private static readonly AdReqName[] GrantedByTheirFeature =
-        [AdReqName.payAllBill, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket, AdReqName.emiSkip];
+        [
+            AdReqName.payAllBill, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket, AdReqName.emiSkip,
+            AdReqName.PopUpAdSeen, AdReqName.promoteProduct,
+        ];
 
     public static TheoryData<AdReqName> GrantingPurposes => new(Granting.Select(c => c.Purpose));
 
