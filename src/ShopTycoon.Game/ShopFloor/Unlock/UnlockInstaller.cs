@@ -118,6 +118,7 @@ public static class UnlockInstaller
         if (data.Type != UnlockType.market)
         {
             var panels = UnlockViews.BuildPanels(scene.Canvas, data.Name, UnlockViews.TitleOf(data.Type, ProductOf(data)), area.UnlockObjectDone);
+            if (UnlockViews.FreeHirePurpose(data.Type) is { } hire) UnlockViews.AddFreeHireAd(panels, hire);
             area.UnlockPanel = panels.UnlockPanel;
             area.UnlockPriceText = panels.PriceText;
             area.lockedPanel = panels.LockedPanel;

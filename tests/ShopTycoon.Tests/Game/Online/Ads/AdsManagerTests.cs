@@ -39,24 +39,7 @@ public sealed class AdsManagerTests
     public static TheoryData<AdReqName> WiredPurposes => new(Wired.Keys);
 
 
-    private static GameHarness Boot()
-    {
-        var h = new GameHarness(new HarnessOptions
-        {
-            Settings = s =>
-            {
-                s.Ads.AppKey = "house-ads";
-                s.Ads.RewardedUnitId = "house-rewarded";
-                s.Ads.InterstitialUnitId = "house-interstitial";
-                s.Ads.HouseAdSeconds = AdSeconds;
-            },
-        });
-        h.Services.Ads.AdSeconds = AdSeconds;
-        h.BootIntoGame();
-        h.StepUntil(() => AdsManager.instance?.IsRewardedAdReady() == true, 3f);
-        Assert.True(AdsManager.instance!.IsRewardedAdReady(), "the house ad loads after start-up");
-        return h;
-    }
+    private static GameHarness Boot() => AdsRig.Boot(AdSeconds);
 
     private static void Watch(GameHarness h, AdReqName purpose)
     {
@@ -87,7 +70,7 @@ public sealed class AdsManagerTests
 
         Assert.True(c.Granted(h), $"{purpose} was not granted");
         Assert.Equal(before + 1, RewardedCount);
-        Assert.Equal(c.BoostXp ? AdsManager.BoostXp : 0, ProgressionManager.instance!.overallXP - xp - HelperXp(purpose));
+        Assert.Equal(c.BoostXp ? AdsManager.instance!.Data.BoostXp : 0, ProgressionManager.instance!.overallXP - xp - HelperXp(purpose));
         Assert.Equal(1, h.Services.Events.NamesOf("analytics").Count(n => n == c.Event));
         h.StepUntil(() => AdsManager.instance!.IsRewardedAdReady(), 2f);
         Assert.True(AdsManager.instance!.IsRewardedAdReady(), "the next ad is loaded");
@@ -109,7 +92,7 @@ public sealed class AdsManagerTests
         using var h = Boot();
         var cash = Cash;
         Watch(h, AdReqName.cash);
-        Assert.Equal(cash + AdsManager.FreeCash, Cash);
+        Assert.Equal(cash + AdsManager.instance!.Data.FreeCash, Cash);
 
         cash = Cash;
         var levelUp = ProgressionManager.instance!.LevelUpCash;
