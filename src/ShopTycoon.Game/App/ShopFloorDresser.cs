@@ -10,6 +10,7 @@ using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Physics;
+using ShopTycoon.Platform.Rendering;
 
 namespace ShopTycoon.Game.App;
 
@@ -154,6 +155,9 @@ public sealed class ShopFloorDresser
         if (zone != null)
         {
             FloorMarkVisuals.BuildZonePad(root, zone.Kind, zone.Extent, () => zone.PlayerInside);
+            // A sign along the pad's edge nearest the camera, like the unlock pads' labels, so it never covers the owner.
+            if (zone.Sign is { } sign)
+                WorldText.Bind(Parts.Label(root, "ZoneSign", new Vector3(0f, 0.1f, -zone.Extent.Y / 2f - 0.3f), string.Empty, ColorRgba.White, 18f, sign.Icon), sign.TextKey);
             return;
         }
 

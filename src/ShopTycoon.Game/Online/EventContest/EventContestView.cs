@@ -96,7 +96,7 @@ public sealed class EventContestView
         manager.view = view;
         var button = HudWidgets.SideButton(hud, "EventButton", Icons.Star, HudTheme.Gold, Loc.Ui("event_hud"), manager.EventButtonClicked);
         button.GameObject.SetActive(false);
-        view.HudButton = hud.AddWidget(HudSlot.LeftColumn, button);
+        view.HudButton = hud.AddWidget(HudSlot.RightColumn, button);
 
         var screen = PanelKit.Screen("EventContestPanel", Loc.Ui("event_title"), new UiPadding(60f, 60f, 30f, 30f));
         view.Screen = screen;

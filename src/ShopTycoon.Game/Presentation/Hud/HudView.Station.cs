@@ -33,11 +33,11 @@ public sealed partial class HudView
         grid.ChildAlignment = UiAlignment.LowerRight;
     }
 
-    // The region the running boosts' pills join, down the left edge. The boost offers and pills belong to the player
-    // and the carrier, who register them.
+    // The region the running boosts' pills join, beside the left button column under the goal, so a pill never
+    // covers a side button. The boost offers and pills belong to the player and the carrier, who register them.
     private void BuildBoostPanels(RectTransform gui)
     {
-        var column = Ui.Element(gui, "BoostTimers").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin, -(TopBarHeight + 2 * SideButtonSize + 76f)),
+        var column = Ui.Element(gui, "BoostTimers").Anchor(AnchorPreset.TopLeft, new Vector2(BesideLeftColumn, -BoostTimersTop),
             new Vector2(HudTheme.BoostPanelWidth, 3 * HudTheme.BoostPanelHeight + 2 * HudTheme.Gap));
         var list = column.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = HudTheme.Gap;

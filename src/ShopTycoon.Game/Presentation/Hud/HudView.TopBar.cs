@@ -16,9 +16,16 @@ public sealed partial class HudView
     private const float SideButtonSize = HudWidgets.SideButtonSize;
     private const float SideButtonGap = 30f;
 
-    // The shop button and the features' side buttons (bulk orders, the EMI roadmap).
-    private const int LeftColumnButtons = 3;
+    // The shop button and the features' side buttons (missions, bulk orders, the EMI roadmap).
+    private const int LeftColumnButtons = 4;
+    private const int RightColumnRows = 2;
+    private const float RightColumnGap = 20f;
+    private const float RightColumnTop = TopBarHeight + 54f;
     private static readonly Vector2 UnderTopBarSize = new(400f, 112f);
+
+    // Where the regions beside the left column start, and where the running boosts start under the goal.
+    private const float BesideLeftColumn = HudTheme.Margin + SideButtonSize + 16f;
+    private const float BoostTimersTop = TopBarHeight + 8f + 112f + 12f;
 
     // Level badge, experience bar and name on the left; the settings button in the top-right corner.
     private void BuildTopBar(RectTransform gui)
@@ -110,8 +117,21 @@ public sealed partial class HudView
         controller.redIndicator = dot.GameObject;
         dot.GameObject.SetActive(false);
 
-        var beside = Ui.Element(gui, "UnderTopBar").Anchor(AnchorPreset.TopLeft, new Vector2(HudTheme.Margin + SideButtonSize + 16f, -top), UnderTopBarSize);
+        var beside = Ui.Element(gui, "UnderTopBar").Anchor(AnchorPreset.TopLeft, new Vector2(BesideLeftColumn, -top), UnderTopBarSize);
         controller.RegisterSlot(HudSlot.UnderTopBar, beside);
+
+        // The shop's services' buttons in a two-wide block at the right edge, clear of the settings button and the
+        // tutorial's skip button above and of the station buttons' three lowest rows below; the left column keeps the
+        // player's own buttons.
+        var right = Ui.Element(gui, "RightColumn").Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -RightColumnTop),
+            new Vector2(2 * SideButtonSize + RightColumnGap, RightColumnRows * SideButtonSize + (RightColumnRows - 1) * RightColumnGap));
+        var rightGrid = right.GameObject.AddComponent<GridLayoutGroup>();
+        rightGrid.CellSize = new Vector2(SideButtonSize, SideButtonSize);
+        rightGrid.Spacing = new Vector2(RightColumnGap, RightColumnGap);
+        rightGrid.Constraint = GridConstraint.FixedColumnCount;
+        rightGrid.ConstraintCount = 2;
+        rightGrid.ChildAlignment = UiAlignment.UpperRight;
+        controller.RegisterSlot(HudSlot.RightColumn, right);
     }
 
     // The region the floor's hints (empty shelf, out of fuel) join, under the top bar in the middle, and the point

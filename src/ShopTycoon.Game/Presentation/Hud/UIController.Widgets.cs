@@ -12,7 +12,7 @@ public enum HudSlot
     /// <summary>The station buttons in the bottom-right corner.</summary>
     StationButtons,
 
-    /// <summary>Running boosts, down the left edge under the button column.</summary>
+    /// <summary>Running boosts, beside the left button column under the goal.</summary>
     BoostTimers,
 
     /// <summary>The left button column under the shop button (side buttons of features: bulk orders, the EMI roadmap).</summary>
@@ -20,6 +20,9 @@ public enum HudSlot
 
     /// <summary>The floor's hints, under the top bar in the middle (empty shelf, out of fuel).</summary>
     Hints,
+
+    /// <summary>The right button block under the settings button, two wide (side buttons of the shop's services: style, decorations, the market, bills, contests).</summary>
+    RightColumn,
 }
 
 /// <summary>The registry's widget slots: the HUD view registers its frame's regions, features add their widgets.</summary>

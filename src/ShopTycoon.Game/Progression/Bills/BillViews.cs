@@ -175,7 +175,7 @@ public static class BillsInstaller
         dot.OutlineWidth = 2f;
         dot.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(4, 4), new Vector2(20, 20));
         button.GameObject.SetActive(false);
-        hud.controller.AddWidget(HudSlot.LeftColumn, button);
+        hud.controller.AddWidget(HudSlot.RightColumn, button);
 
         var banner = Ui.Image(hud.canvas, "NoLights", HudTheme.AlertColor.WithAlpha((byte)235), null, 18f);
         banner.RaycastTarget = false;

@@ -257,7 +257,7 @@ public static class MarketInstaller
         Value(badge, "Text", "NEW", 16f, HudTheme.PanelBack).RectTransform.Stretch(2, 2, 1, 1);
         badge.GameObject.SetActive(false);
         button.GameObject.SetActive(false);
-        hud.controller.AddWidget(HudSlot.LeftColumn, button);
+        hud.controller.AddWidget(HudSlot.RightColumn, button);
 
         var view = new MarketInvestmentUIManager
         {

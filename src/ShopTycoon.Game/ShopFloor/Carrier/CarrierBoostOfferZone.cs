@@ -1,5 +1,6 @@
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Zones;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Carrier;
@@ -8,4 +9,6 @@ namespace ShopTycoon.Game.ShopFloor.Carrier;
 public sealed class CarrierBoostOfferZone : PanelZone
 {
     protected override GameObject? Panel => UIController.instance?.pilkoBoostPanel;
+
+    public override (string Icon, string TextKey)? Sign => (Icons.Boost, "HUD_HelperBoost");
 }

@@ -206,6 +206,8 @@ public static class ShopFloorInstaller
         scene.Player.tovricMaxSpeedTrigger = zones.GetValueOrDefault("tovricMaxSpeed");
         scene.Player.tovricMaxPickUpTrigger = zones.GetValueOrDefault("tovricMaxPickUp");
         scene.Player.investorTrigger = zones.GetValueOrDefault("investor");
+        // The investor's spot stays empty until he comes with his first offer.
+        scene.Player.investorTrigger?.SetActive(false);
 
         // Helpers.
         scene.Ruddo = CounterInstaller.BuildCashier(b);

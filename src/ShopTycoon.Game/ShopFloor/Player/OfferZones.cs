@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.ShopFloor.Zones;
+using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 
 namespace ShopTycoon.Game.ShopFloor.Player;
@@ -9,18 +10,24 @@ namespace ShopTycoon.Game.ShopFloor.Player;
 public sealed class SpeedBoostOfferZone : PanelZone
 {
     protected override GameObject? Panel => UIController.instance?.tovricSpeedPanel;
+
+    public override (string Icon, string TextKey)? Sign => (Icons.Boost, "HUD_SpeedBoost");
 }
 
 /// <summary>The carry-boost offer.</summary>
 public sealed class CarryBoostOfferZone : PanelZone
 {
     protected override GameObject? Panel => UIController.instance?.tovricPickUpPanel;
+
+    public override (string Icon, string TextKey)? Sign => (Icons.Box, "HUD_PickUpBoost");
 }
 
 /// <summary>The investor: his panel shows the grant on offer.</summary>
 public sealed class InvestorZone : PanelZone
 {
     protected override GameObject? Panel => UIController.instance?.investorPanel;
+
+    public override (string Icon, string TextKey)? Sign => (Icons.Bank, "HUD_InvestorOffer");
 
     protected override void BeforeOpen()
     {

@@ -36,6 +36,12 @@ public abstract class FloorZone : Component
     /// <summary>Which colour the zone's pad has.</summary>
     public virtual ZoneKind Kind => ZoneKind.Offer;
 
+    /// <summary>
+    /// What a sign over the pad says the zone is for (an icon and a text key), for zones whose pad stands alone on the
+    /// floor with no station to tell it apart; null for none.
+    /// </summary>
+    public virtual (string Icon, string TextKey)? Sign => null;
+
     /// <summary>The zone's extent on the floor (x, z), from its trigger box.</summary>
     public Vector2 Extent
     {

@@ -161,9 +161,10 @@ public sealed class AdOffersTests
     {
         using var h = Boot();
         var ads = AdsManager.instance!;
-        // The floor layout decides whether an investor zone stands on the floor; a stand-in zone here.
-        var investor = PlayerController.instance!.investorTrigger ??= new ShopTycoon.Platform.Engine.GameObject("InvestorZone");
-        investor.SetActive(false);
+        // The layout's investor spot stands empty until his first offer.
+        var investor = PlayerController.instance!.investorTrigger!;
+        Assert.False(investor.ActiveSelf);
+        Assert.Equal("HUD_InvestorOffer", investor.GetComponentInChildren<ShopTycoon.Game.ShopFloor.Visuals.WorldText>(includeInactive: true)!.Text!.Key);
         UIController.instance!.investorCashToAdd = 0;
 
         h.StepSeconds(ads.Data.InvestorFirstSeconds + ads.Data.OfferPopSeconds + 0.5f);

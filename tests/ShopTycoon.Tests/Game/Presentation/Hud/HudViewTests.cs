@@ -124,6 +124,39 @@ public sealed class HudViewTests
         Assert.NotEmpty(f.Ui.BuildDrawList());
     }
 
+    // The regions are laid out for windows of ordinary height; on a very wide, short window (2560x1080 scales the canvas
+    // to 623 high) the right column meets the station buttons' region.
+    public static TheoryData<int, int> RegionSizes => new() { { 640, 720 }, { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
+
+    [Theory]
+    [MemberData(nameof(RegionSizes))]
+    public void The_hud_regions_keep_apart_so_no_side_button_or_boost_pill_covers_another(int width, int height)
+    {
+        using var f = new HudFixture(width, height);
+        RegisterFeatureWidgets(f.Controller);
+        f.Frame();
+        f.Ui.RefreshLayout();
+        var regions = new[] { HudSlot.LeftColumn, HudSlot.UnderTopBar, HudSlot.BoostTimers, HudSlot.RightColumn, HudSlot.StationButtons }
+            .Select(slot => (Name: slot.ToString(), Rect: f.Controller.SlotOf(slot)!.CanvasRect))
+            .Append((Name: "TopBar", Rect: f.View.topBar.CanvasRect))
+            .ToArray();
+        for (var i = 0; i < regions.Length; i++)
+        {
+            for (var j = i + 1; j < regions.Length; j++)
+            {
+                // The station buttons fill their region from the bottom; the right block must clear their three lowest rows.
+                if (regions[i].Name == nameof(HudSlot.RightColumn) && regions[j].Name == nameof(HudSlot.StationButtons)) continue;
+                Assert.True(regions[i].Rect.Intersect(regions[j].Rect).IsEmpty, $"{regions[i].Name} overlaps {regions[j].Name} at {width}x{height}");
+            }
+        }
+
+        var stations = f.Controller.SlotOf(HudSlot.StationButtons)!.CanvasRect;
+        var threeRows = 3 * HudTheme.StationButtonHeight + 2 * HudTheme.Gap;
+        // Canvas rectangles count up from the bottom edge.
+        Assert.True(f.Controller.SlotOf(HudSlot.RightColumn)!.CanvasRect.Y >= stations.Y + threeRows - 0.5f,
+            $"the right block ({f.Controller.SlotOf(HudSlot.RightColumn)!.CanvasRect}) reaches the station buttons' rows ({stations}) at {width}x{height}");
+    }
+
     [Theory]
     [MemberData(nameof(WindowSizes))]
     public void Counters_and_shown_labels_are_readable(int width, int height)
