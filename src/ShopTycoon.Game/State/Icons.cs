@@ -40,6 +40,9 @@ public static class Icons
     public const string Language = "language";
     public const string FlagEnglish = "flag_en";
     public const string FlagHindi = "flag_hi";
+    public const string Avatar = "avatar";
+    public const string Decor = "decor";
+    public const string Trophy = "trophy";
 
     /// <summary>First part of a product's shelf icon; the product's name follows (see <see cref="ShelfOf"/>).</summary>
     public const string ShelfPrefix = "shelf_";

@@ -1,3 +1,4 @@
+using ShopTycoon.Game.Progression.Decorations;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.RemoteConfig;
@@ -74,6 +75,15 @@ public sealed class RemoteConfigManager : Component
                     if (seconds < min) Log.Warning($"[RemoteConfigManager] \"{key}\" = {seconds} is below {min} s; {min} s is used.");
                     ads.timeForAds = (float)Math.Max(min, Math.Min(seconds, 86400.0));
                     Pushed.Add((key, ads.timeForAds));
+                    break;
+                case FestivalDecorationManager.RemoteKey:
+                    var festival = FestivalDecorationManager.instance;
+                    // A key the source does not define reads as each default in turn: it keeps the switch as it is.
+                    var on = remote.GetBool(key, false);
+                    if (festival == null || on != remote.GetBool(key, true)) break;
+                    festival.isFestivalDecoationOn = on;
+                    festival.checkfestivalDecoation();
+                    Pushed.Add((key, festival.isFestivalDecoationOn));
                     break;
                 default:
                     // Bills, popups, the contest switch and the festival decoration are not in the game yet.
