@@ -13,7 +13,7 @@ namespace ShopTycoon.Game.Progression.Avatar;
 /// <summary>
 /// The avatar shop's screen, declared with the <see cref="PanelKit"/>: the owner's preview on the left, the shirts and
 /// accessories tabs over a grid of item icons on the right, and under them the buy buttons (cash, gems, fragments)
-/// and the select button. A HUD button in the left column opens it; Escape and the close button close it.
+/// and the select button. A HUD button in the style column opens it; Escape and the close button close it.
 /// </summary>
 public sealed class AvatarShopView : Component
 {
@@ -129,7 +129,7 @@ public sealed class AvatarShopView : Component
         if (hud != null)
         {
             view.hudButton = SideButton(hud, "AvatarButton", Icons.Avatar, HudTheme.Primary, Loc.Ui("AVATAR_Button"), view.Open);
-            hud.AddWidget(HudSlot.LeftColumn, view.hudButton);
+            StyleColumn.Add(hud, view.hudButton);
         }
 
         view.ShowTabFocus(AvatarType.shirts);
@@ -157,6 +157,10 @@ public sealed class AvatarShopView : Component
         if (type == AvatarType.shirts) manager.SortByShirts();
         else manager.SortByAccessories();
         ShowTabFocus(type);
+        // The preview names the worn item of the kind shown (the equipped clicks above ran for both kinds).
+        var worn = type == AvatarType.shirts ? manager.currentId_Shirt : manager.currentId_Acc;
+        var icon = manager.CurrentAvaratarDataList.FirstOrDefault(i => i.id == worn);
+        if (icon?.iconText != null) previewName.Content = icon.iconText.Content;
     }
 
     private void ShowTabFocus(AvatarType type)
@@ -230,7 +234,7 @@ public sealed class AvatarShopView : Component
     // layout (it is stretched over its icon).
     private static RectTransform FocusFrame(RectTransform content, string name)
     {
-        var frame = Ui.Image(content, name, ColorRgba.Clear, null, 16f);
+        var frame = Ui.Image(content, name, HudTheme.Gold.WithAlpha((byte)36), null, 16f);
         frame.RaycastTarget = false;
         frame.OutlineColor = HudTheme.Gold;
         frame.OutlineWidth = 5f;

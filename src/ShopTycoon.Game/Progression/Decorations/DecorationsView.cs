@@ -12,7 +12,7 @@ namespace ShopTycoon.Game.Progression.Decorations;
 /// <summary>
 /// The decoration panel, declared with the <see cref="PanelKit"/>: the star balance and how stars are earned, then
 /// one card per decoration (title, star balance over price, buy button or the tick of a bought one). A HUD button in
-/// the left column opens it.
+/// the style column opens it.
 /// </summary>
 public static class DecorationsView
 {
@@ -68,7 +68,7 @@ public static class DecorationsView
                 HudHooks.PlaySound(UIController.ButtonClickSound);
                 view.Open();
             });
-            hud.AddWidget(HudSlot.LeftColumn, button);
+            Avatar.StyleColumn.Add(hud, button);
         }
 
         return (view, button);
