@@ -112,8 +112,8 @@ public static class DecorationVisuals
         var flag = Parts.Pivot(t, "Flag", new Vector3(0.05f, 0.9f, 0f));
         var bands = look.Bands.Select(ColorRgba.FromHex).ToArray();
         for (var i = 0; i < bands.Length; i++)
-            Parts.Box(flag, "Band" + i, new Vector3(0.55f, -0.18f - i * 0.24f, 0f), new Vector3(1.1f, 0.24f, 0.03f), bands[i], outline: i == 1, shadow: false);
-        Parts.Add(flag, "Wheel", PrimitiveShape.Cylinder, new Vector3(0.55f, -0.42f, -0.02f), new Vector3(0.18f, 0.01f, 0.18f), ColorRgba.FromHex(look.Wheel), shadow: false)
+            Parts.Box(flag, "Band" + i, new Vector3(0.8f, -0.17f - i * 0.34f, 0f), new Vector3(1.6f, 0.34f, 0.03f), bands[i], outline: i == 1, shadow: false);
+        Parts.Add(flag, "Wheel", PrimitiveShape.Cylinder, new Vector3(0.8f, -0.51f, -0.02f), new Vector3(0.26f, 0.01f, 0.26f), ColorRgba.FromHex(look.Wheel), shadow: false)
             .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         assets.Add(flag.GameObject);
 
@@ -133,20 +133,28 @@ public static class DecorationVisuals
         rise.bottom = 0.9f;
         rise.top = 0.42f + look.PoleHeight;
 
+        // One emitter per petal colour under the first; playing the first plays them all.
+        var petalColours = look.PetalColours.Select(ColorRgba.FromHex).ToArray();
+        ParticleSystem? petals = null;
         var petalsObj = new GameObject(spot.Runtime, "Petals", t);
         petalsObj.Transform.LocalPosition = new Vector3(0f, look.PoleHeight + 0.6f, 0f);
-        var petals = petalsObj.AddComponent<ParticleSystem>();
-        petals.PlayOnAwake = false;
-        petals.Loop = false;
-        petals.Duration = look.HoistSeconds + 2f;
-        petals.EmissionRate = look.PetalCount / petals.Duration;
-        petals.Lifetime = 3.5f;
-        petals.StartSpeed = 0.4f;
-        petals.StartSize = 0.12f;
-        petals.StartColor = ColorRgba.FromHex(look.PetalColours[0]);
-        petals.GravityModifier = 0.15f;
-        petals.Shape = EmitterShape.Box;
-        petals.BoxSize = new Vector3(3f, 0.2f, 3f);
+        for (var i = 0; i < petalColours.Length; i++)
+        {
+            var emitter = (i == 0 ? petalsObj : new GameObject(spot.Runtime, "Petals" + i, petalsObj.Transform)).AddComponent<ParticleSystem>();
+            emitter.PlayOnAwake = false;
+            emitter.Loop = false;
+            emitter.Duration = look.HoistSeconds + 2f;
+            emitter.EmissionRate = look.PetalCount / (float)petalColours.Length / emitter.Duration;
+            emitter.Lifetime = 3.5f;
+            emitter.StartSpeed = 0.4f;
+            emitter.StartSize = 0.12f;
+            emitter.StartColor = petalColours[i];
+            emitter.GravityModifier = 0.15f;
+            emitter.Shape = EmitterShape.Box;
+            emitter.BoxSize = new Vector3(3f, 0.2f, 3f);
+            petals ??= emitter;
+        }
+
         assets.Add(petalsObj);
 
         var musicObj = new GameObject(spot.Runtime, "FlagMusic", t);
@@ -157,7 +165,7 @@ public static class DecorationVisuals
         music.PlayOnEnable = true;
 
         foreach (var asset in assets) asset.SetActive(false);
-        return new FlagParts(assets, flag, animator, petals, music);
+        return new FlagParts(assets, flag, animator, petals!, music);
     }
 
     /// <summary>The flag tune, synthesised from the designer's notes: the melody on a soft square over a sine bass.</summary>

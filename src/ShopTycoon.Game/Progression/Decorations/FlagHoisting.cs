@@ -81,7 +81,8 @@ public sealed class FlagHoisting : Component
     {
         if (isHosted) return;
         flagAnim?.SetTrigger(HostTrigger);
-        petalsEffect?.Play();
+        // Like a particle system with child systems: the petals of every colour fall together.
+        foreach (var petals in petalsEffect?.GameObject.GetComponentsInChildren<ParticleSystem>(true) ?? []) petals.Play();
         HideFlagHostButton();
         isHosted = true;
         if (!(SaveGameManager.audioAndCameraSaveData?.isMusicON ?? true)) return;
