@@ -23,10 +23,10 @@ public sealed class AvatarIconData : Component
     public bool isLocked;
     public bool isSelected;
 
-    /// <summary>How long the unlock pop takes and the scale it starts from.</summary>
-    public float unlockSeconds = 0.25f;
+    /// <summary>How long the unlock pop takes and the scale it starts from, from the catalogue.</summary>
+    public float unlockSeconds;
 
-    public float unlockStartScale = 0.75f;
+    public float unlockStartScale;
 
     protected override void Awake() => button ??= GetComponent<Button>();
 

@@ -53,7 +53,7 @@ public sealed class AvatarManager : Component
     public Text? buyText_Fragment;
     public LocalizedString localizedString_Select = Loc.Ui("AVATAR_Select");
     public LocalizedString localizedString_Selected = Loc.Ui("AVATAR_Selected");
-    public int emptySlotData = 3;
+    public int emptySlotData;
     public ParticleImageEffect? confetti;
 
     /// <summary>Makes one item's icon under the holder (null item: an empty slot); set by the shop's view.</summary>

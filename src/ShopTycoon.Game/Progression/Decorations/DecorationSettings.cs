@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShopTycoon.Game.ShopFloor.Cameras;
 using ShopTycoon.Game.State;
+using ShopTycoon.Platform.Audio;
 using ShopTycoon.Platform.Data;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
@@ -156,6 +157,17 @@ public sealed class DecorationSettings : IDesignerCatalogue
         if (Flag.PetalColours.Count == 0) problems.Add("flag.petalColours is empty");
         if (Flag.Day > DateTime.DaysInMonth(2024, Flag.Month)) problems.Add($"flag: day {Flag.Day} is not in month {Flag.Month}");
         if (string.IsNullOrWhiteSpace(Flag.Melody)) problems.Add("flag.melody is empty");
+        foreach (var (field, notes) in new[] { ("flag.melody", Flag.Melody), ("flag.bass", Flag.Bass) })
+        {
+            try
+            {
+                if (SynthNote.Parse(notes).Any(n => n.Beats <= 0)) problems.Add($"{field} has a note of no length");
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException)
+            {
+                problems.Add($"{field}: '{notes}' is not a list of notes such as \"C5:1 -:0.5\"");
+            }
+        }
         return problems;
     }
 

@@ -82,10 +82,11 @@ public sealed class DecorativeManager : Component
     /// <summary>The decoration panel (hidden when a purchase starts its tour).</summary>
     public Panel? DecorativePanel;
 
-    public float tourDelay = 0.5f;
-    public float tourSecondsPerCamera = 2f;
-    public float tourWaitBetween = 3f;
-    public float placeAfterSeconds = 2f;
+    /// <summary>The tour's timings, from the designer data.</summary>
+    public float tourDelay;
+    public float tourSecondsPerCamera;
+    public float tourWaitBetween;
+    public float placeAfterSeconds;
 
     /// <summary>The wallet; the scene's one when not set.</summary>
     public GameData? wallet;

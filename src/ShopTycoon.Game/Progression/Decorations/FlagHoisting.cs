@@ -33,10 +33,10 @@ public sealed class FlagHoisting : Component
     /// <summary>The music switch of the settings panel, hidden while the flag music plays.</summary>
     public List<GameObject> musicButtonInSetting = new();
 
-    /// <summary>The day of the spot and how long the flag music plays.</summary>
-    public int month = 1;
-    public int day = 26;
-    public float musicSeconds = 70f;
+    /// <summary>The day of the spot and how long the flag music plays, from the designer data.</summary>
+    public int month;
+    public int day;
+    public float musicSeconds;
 
     private bool _musicPlaying;
 
