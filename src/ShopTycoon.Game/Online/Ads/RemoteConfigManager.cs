@@ -1,3 +1,4 @@
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Decorations;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
@@ -85,8 +86,19 @@ public sealed class RemoteConfigManager : Component
                     festival.checkfestivalDecoation();
                     Pushed.Add((key, festival.isFestivalDecoationOn));
                     break;
+                case "adViewsForAllBillPayment":
+                    var bills = BillManager.instance;
+                    if (bills == null) break;
+                    var views = remote.GetLong(key, long.MinValue);
+                    if (views == long.MinValue) break;
+                    var least = bills.settings.MinAdViewsForAllBillPayment;
+                    if (views < least) Log.Warning($"[RemoteConfigManager] \"{key}\" = {views} is below {least}; {least} is used.");
+                    bills.adViewsForAllBillPayment = Math.Max(least, views);
+                    bills.SetWatchAdCount();
+                    Pushed.Add((key, bills.adViewsForAllBillPayment));
+                    break;
                 default:
-                    // Bills, popups, the contest switch and the festival decoration are not in the game yet.
+                    // Popups and the contest switch are not in the game yet.
                     Log.Info($"[RemoteConfigManager] \"{key}\" has no target yet; not written.");
                     break;
             }
