@@ -79,8 +79,8 @@ public sealed class AvatarShopView : Component
         var tabRow = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
         tabRow.Spacing = 12f;
         tabRow.ControlChildWidth = tabRow.ControlChildHeight = tabRow.ChildForceExpandWidth = tabRow.ChildForceExpandHeight = true;
-        (view.shirtsTab, view.shirtsFocus) = Tab(tabs, "ShirtsTab", "AVATAR_Shirts", () => view.ShowTab(AvatarType.shirts));
-        (view.accessoriesTab, view.accessoriesFocus) = Tab(tabs, "AccessoriesTab", "AVATAR_Accessories", () => view.ShowTab(AvatarType.accessories));
+        (view.shirtsTab, view.shirtsFocus) = FocusTab(tabs, "ShirtsTab", Loc.Ui("AVATAR_Shirts"), () => view.ShowTab(AvatarType.shirts));
+        (view.accessoriesTab, view.accessoriesFocus) = FocusTab(tabs, "AccessoriesTab", Loc.Ui("AVATAR_Accessories"), () => view.ShowTab(AvatarType.accessories));
 
         var gridBack = PanelKit.Fill(Ui.Image(right, "Items", HudTheme.PanelInner, null, 18f));
         gridBack.RaycastTarget = false;
@@ -216,18 +216,6 @@ public sealed class AvatarShopView : Component
         icon.lockOverlay = overlay.GameObject;
         button.OnClick.AddListener(() => previewName.Content = text.Content);
         return icon;
-    }
-
-    private static (Button Tab, GameObject Focus) Tab(Component row, string name, string key, Action onClick)
-    {
-        var button = TextButton(row, name, Loc.Ui(key), HudTheme.PanelInner, onClick, 24f);
-        var focus = Ui.Image(button, "Focus", HudTheme.Primary.WithAlpha((byte)110), null, HudTheme.Corner);
-        focus.RaycastTarget = false;
-        focus.OutlineColor = HudTheme.Gold;
-        focus.OutlineWidth = 3f;
-        focus.RectTransform.Stretch();
-        focus.Transform.SetSiblingIndex(0);
-        return (button, focus.GameObject);
     }
 
     // The frame around the equipped item of a kind; the manager moves it onto the icon tapped. It ignores the grid's

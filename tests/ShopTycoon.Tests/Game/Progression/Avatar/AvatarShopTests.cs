@@ -16,27 +16,7 @@ namespace ShopTycoon.Tests.Game.Progression.Avatar;
 [Collection("Runtime")]
 public sealed class AvatarShopTests
 {
-    // A player past the tutorial: a first run marks it done, and the game is started again on its files (the HUD's
-    // buttons of the finished game show from the start). A device given is started on as it is.
-    private static GameHarness Boot(FakeDevice? device = null)
-    {
-        if (device == null)
-        {
-            using var first = new GameHarness();
-            first.BootIntoGame();
-            first.StepFrames(2);
-            SaveGameManager.gameSaveData!.isTutorialDone = true;
-            SaveGameManager.gameSaveData.isVipTutorialDone = true;
-            SaveGameManager.SaveAllFiles();
-            device = first.Device;
-        }
-
-        var h = new GameHarness(new HarnessOptions { Device = device });
-        h.BootIntoGame();
-        h.StepUntil(() => PlayerController.isStarted && !(GameManager.Instance?.LoadingPanel?.ActiveInHierarchy ?? false), 30f);
-        h.StepFrames(2);
-        return h;
-    }
+    private static GameHarness Boot(FakeDevice? device = null) => FinishedTutorialGame.Boot(device);
 
     private static AvatarIconData Icon(AvatarManager m, int id) => m.CurrentAvaratarDataList.Single(i => i.id == id);
 

@@ -16,25 +16,7 @@ namespace ShopTycoon.Tests.Game.Progression.Decorations;
 [Collection("Runtime")]
 public sealed class DecorationTests
 {
-    private static GameHarness Boot(FakeDevice? device = null)
-    {
-        if (device == null)
-        {
-            using var first = new GameHarness();
-            first.BootIntoGame();
-            first.StepFrames(2);
-            SaveGameManager.gameSaveData!.isTutorialDone = true;
-            SaveGameManager.gameSaveData.isVipTutorialDone = true;
-            SaveGameManager.SaveAllFiles();
-            device = first.Device;
-        }
-
-        var h = new GameHarness(new HarnessOptions { Device = device });
-        h.BootIntoGame();
-        h.StepUntil(() => PlayerController.isStarted && !(GameManager.Instance?.LoadingPanel?.ActiveInHierarchy ?? false), 30f);
-        h.StepFrames(2);
-        return h;
-    }
+    private static GameHarness Boot(FakeDevice? device = null) => FinishedTutorialGame.Boot(device);
 
     private static DecorativeIUIItem Card(DecorationType type) => DecorativeManager.instance!.decorativeIUIs.Single(c => c.decorationType == type);
 
