@@ -56,6 +56,9 @@ public sealed class AvatarManager : Component
     public int emptySlotData;
     public ParticleImageEffect? confetti;
 
+    /// <summary>Where the confetti bursts (the preview).</summary>
+    public RectTransform? confettiOrigin;
+
     /// <summary>Makes one item's icon under the holder (null item: an empty slot); set by the shop's view.</summary>
     public Func<RectTransform, AvatarIconSaveData?, AvatarIconData?>? iconFactory;
 
@@ -201,7 +204,14 @@ public sealed class AvatarManager : Component
             return;
         }
 
-        confetti?.Play();
+        if (confetti != null && confettiOrigin != null)
+        {
+            var centre = confettiOrigin.CanvasRect.Center;
+            confetti.Emitter = centre;
+            confetti.Target = () => centre;
+            confetti.Play();
+        }
+
         AudioManager.instance?.Play(CashSound);
         var shopIcon = CurrentAvaratarDataList.FirstOrDefault(i => i.id == icon.id) ?? icon;
         shopIcon.UnlockAvatar();

@@ -117,7 +117,12 @@ public sealed class AvatarShopView : Component
         confetti.Count = 18;
         confetti.Duration = 1.1f;
         confetti.BirthWindow = 0.15f;
+        confetti.SpreadShare = 0.7f;
+        confetti.SpreadRadius = 160f;
+        confetti.Scale = 0.8f;
+        confetti.EndScale = 0.2f;
         manager.confetti = confetti;
+        manager.confettiOrigin = preview.RectTransform;
 
         foreach (var item in catalogue.avatarIconDataList)
         {

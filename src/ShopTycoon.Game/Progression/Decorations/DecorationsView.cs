@@ -53,6 +53,7 @@ public static class DecorationsView
             card.localizedString = Loc.Ui(data.TitleKey);
             card.localizeStringEvent_Tile = row.Label;
             card.starText = starText;
+            card.priceTag = price.GameObject;
             card.buyButton = buy;
             card.completeTick = tick.GameObject;
             card.cameraType = data.CameraType;

@@ -20,6 +20,9 @@ public sealed class DecorativeIUIItem : Component
     public LocalizedString? localizedString;
     public Text? localizeStringEvent_Tile;
     public Text? starText;
+
+    /// <summary>The balance-over-price tag, which a bought card no longer shows.</summary>
+    public GameObject? priceTag;
     public Button? buyButton;
     public GameObject? completeTick;
     public CameraType cameraType;
@@ -46,6 +49,7 @@ public sealed class DecorativeIUIItem : Component
         Show(objectToEnable, isCompleted);
         Show(completeTick, isCompleted);
         Show(buyButton?.GameObject, !isCompleted);
+        Show(priceTag, !isCompleted);
         if (isCompleted) return;
         if (starText != null) starText.Content = Stars + "/" + starToComplete;
         if (buyButton != null) buyButton.Interactable = Stars >= starToComplete;
