@@ -434,4 +434,7 @@ public static class Serializer
 [JsonSerializable(typeof(EmiRoadmapSaveData))]
 [JsonSerializable(typeof(LeaderboardDataSaveData))]
 [JsonSerializable(typeof(LeaderboardDataListSaveData))]
+[JsonSerializable(typeof(UserData))]
+[JsonSerializable(typeof(CustomerServedEventData))]
+[JsonSerializable(typeof(EventDataList))]
 internal sealed partial class SaveRecordJson : JsonSerializerContext;

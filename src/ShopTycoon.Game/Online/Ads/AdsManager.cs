@@ -3,10 +3,12 @@ using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.Emi;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Progression.Offers;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
 using ShopTycoon.Game.ShopFloor.Godown;
@@ -109,13 +111,13 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.sellMarket, "SellStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.SellAll())),
         new(AdReqName.investMarket, "InvestStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.InvestFromSlider())),
         new(AdReqName.levelUpCash, "LevelUpCash", _ => On(ProgressionManager.instance, "the level system", l => l.GrantLevelUpCash())),
-        new(AdReqName.PopUpAdSeen, null, _ => NoGrantYet(AdReqName.PopUpAdSeen)),
+        new(AdReqName.PopUpAdSeen, null, _ => On(PopUpManager.instance, "the offer popups", _ => PopUpManager.RaiseAdWatched())),
         new(AdReqName.factoryBoost, "FactoryBoost", _ => On(FactoryManager.instance, "the factories", f => f.ActivateFactoryBoost(), BoostXp)),
         new(AdReqName.shopFuel, "FuelAD", _ => On(FreeFuelPayOutManager.instance, "the free fuel", f => f.OnRewardedAdCompleted())),
         new(AdReqName.shelfTimeComplete, "ReduceShelfTime", _ => On(ShelfManager.instance, "the shelves", s => s.ReduceShelfTime())),
         new(AdReqName.factoryTimeComplete, "ReduceFactoryTime", _ => On(Godown.instance, "the godown", g => g.ReduceFactoryTime())),
-        new(AdReqName.promoteProduct, "ProductPromoted", _ => NoGrantYet(AdReqName.promoteProduct)),
-        new(AdReqName.emiSkip, "EmiSkip", _ => NoGrantYet(AdReqName.emiSkip)),
+        new(AdReqName.promoteProduct, "ProductPromoted", _ => On(PopUpManager.instance, "the product promotion", p => p.GivePromoteProductReward())),
+        new(AdReqName.emiSkip, "EmiSkip", _ => On(EmiScreen.instance, "the EMI screen", e => e.AdWatchedForSkip())),
     ];
 
     /// <summary>The designer's ad numbers in use.</summary>

@@ -86,6 +86,14 @@ public sealed class RemoteConfigManager : Component
                     festival.checkfestivalDecoation();
                     Pushed.Add((key, festival.isFestivalDecoationOn));
                     break;
+                case "ShowPopupAfterTime":
+                    var popups = Progression.Offers.PopUpManager.instance;
+                    if (popups == null) break;
+                    var gap = remote.GetDouble(key, double.NaN);
+                    // A missing key keeps the built-in gap, and so does a gap that is not positive.
+                    if (double.IsNaN(gap) || !popups.SetShowPopUpAfterSeconds(gap)) break;
+                    Pushed.Add((key, popups.showPopUpAfterSeconds));
+                    break;
                 case "adViewsForAllBillPayment":
                     var bills = BillManager.instance;
                     if (bills == null) break;

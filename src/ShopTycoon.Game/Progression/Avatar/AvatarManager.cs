@@ -314,6 +314,8 @@ public sealed class AvatarManager : Component
             icon.unlockSeconds = avatarSaveData.UnlockSeconds;
             icon.unlockStartScale = avatarSaveData.UnlockStartScale;
             icon.SetIconData(LocalizedText(item.itemDescription), GetLockStatus(item.itemId), item.AvatarType, item.PurchaseType, item.itemId, item.price);
+            // The line follows the language chosen later too.
+            if (icon.iconText != null) LocalizedLabel.Bind(icon.iconText, Loc.Ui(item.itemDescription));
             var button = icon.button;
             button?.OnClick.AddListener(() => itemClicked(icon));
             button?.OnClick.AddListener(() => AvatarSelected(icon));

@@ -30,7 +30,9 @@ public static class UnlockViews
     private const float PadHeight = 0.04f;
     private const float OpenScale = 0.5f;
     private static readonly Vector2 CardSize = new(320f, 196f);
-    private static readonly Vector2 LockedCardSize = new(420f, 132f);
+    // The locked card only repeats what the zone's own floor label says, so it stays a slim strip that a walk across
+    // the floor hardly notices.
+    private static readonly Vector2 LockedCardSize = new(380f, 68f);
 
     // Height of a zone's floor labels above the floor.
     private const float LabelLift = 0.1f;
@@ -88,16 +90,14 @@ public static class UnlockViews
         Shadow(locked);
         var lockedCard = Card(locked);
         var lockIcon = Icon(lockedCard, "LockIcon", Icons.Lock);
-        lockIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(16, 8), new Vector2(48, 48));
-        var levelBack = Ui.Image(lockedCard, "LevelBadge", HudTheme.XpColor, null, 22f);
-        levelBack.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 8), new Vector2(48, 48));
-        var level = Value(levelBack, "LockedLevelText", "1", 26f, new ColorRgba(60, 40, 0));
+        lockIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(40, 40));
+        var levelBack = Ui.Image(lockedCard, "LevelBadge", HudTheme.XpColor, null, 20f);
+        levelBack.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-14, 0), new Vector2(42, 42));
+        var level = Value(levelBack, "LockedLevelText", "1", 24f, new ColorRgba(60, 40, 0));
         level.RectTransform.Stretch(4, 4, 4, 4);
         var lockedString = Loc.Ui("UNL_UnlockAtLevel", 1);
         var text = Label(lockedCard, "LockedLabel", lockedString, HudTheme.BodyFont);
-        text.RectTransform.Stretch(72, 72, 12, 40);
-        var caption = Label(lockedCard, "Caption", Loc.Ui("UNL_Locked"), 18f, HudTheme.TextSoft);
-        caption.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 10), new Vector2(-24, 24));
+        text.RectTransform.Stretch(64, 64, 6, 6);
         locked.GameObject.SetActive(false);
 
         return new ZonePanels(panel.GameObject, price, buy, locked.GameObject, level, text.GetComponent<LocalizedLabel>()!, lockedString);

@@ -39,8 +39,7 @@ public sealed class AdsManagerTests
     public static TheoryData<AdReqName> WiredPurposes => new(Wired.Keys);
 
     public static TheoryData<AdReqName> NotYetGranted => new(
-        AdReqName.bulkTruck,
-        AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip);
+        AdReqName.bulkTruck);
 
     private static GameHarness Boot()
     {
