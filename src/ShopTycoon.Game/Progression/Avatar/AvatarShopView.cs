@@ -2,7 +2,6 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
-using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -112,15 +111,7 @@ public sealed class AvatarShopView : Component
         manager.SelectedFocus_Shirt = FocusFrame(content, "FocusShirt");
         manager.SelectedFocus2_Acces = FocusFrame(content, "FocusAccessory");
 
-        var confetti = new GameObject(manager.Runtime, "Confetti", panel.Card.Transform).AddComponent<ParticleImageEffect>();
-        confetti.Icon = Icons.Star;
-        confetti.Count = 18;
-        confetti.Duration = 1.1f;
-        confetti.BirthWindow = 0.15f;
-        confetti.SpreadShare = 0.7f;
-        confetti.SpreadRadius = 160f;
-        confetti.Scale = 0.8f;
-        confetti.EndScale = 0.2f;
+        var confetti = Confetti(panel.Card.Transform);
         manager.confetti = confetti;
         manager.confettiOrigin = preview.RectTransform;
 
