@@ -231,6 +231,12 @@ public sealed class AvatarRulesTests
         Assert.Equal(1_000_000_000L, world.Wallet.cash);
         Assert.False(icon.isLocked);
         Assert.Equal(2, m.avatarUnlockSaveData.shirtSaveId);
+
+        // A second tap on the buy button of the same frame buys nothing more.
+        world.Wallet.UpdateCash(2_000_000_000L);
+        m.CheckBuy(icon);
+        Assert.Equal(3_000_000_000L, world.Wallet.cash);
+        Assert.Single(m.avatarUnlockSaveData.AvatarLockInfoList, id => id == 2);
     }
 
     [Fact]

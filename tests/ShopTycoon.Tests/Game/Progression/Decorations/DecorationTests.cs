@@ -42,6 +42,11 @@ public sealed class DecorationTests
         h.ClickButton(card.buyButton);
         h.StepFrames(1);
         Assert.Equal(0, wallet.star);
+        // Bought once: another call, stars or not, takes nothing more.
+        wallet.UpdateStar(card.starToComplete);
+        card.BuyComplete();
+        Assert.Equal(card.starToComplete, wallet.star);
+        wallet.UpdateStar(-card.starToComplete);
         Assert.True(card.isCompleted);
         Assert.False(panel.IsOpen);
         Assert.True(SaveGameManager.isDecorationComplete(DecorationType.NameBoard));
