@@ -234,7 +234,10 @@ public static class GameSceneComposer
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         ads.pilko = context.ShopFloor?.Pilko;
         ads.ruddo = context.ShopFloor?.Ruddo;
+        ads.freeCashPanel = FreeCashPanel.Build(context.Hud.cashCounter, ads);
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        AppHotUpdate.Build();
+        new GameObject("SocialActivation").AddComponent<SocialActivation>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
         // The event contest runs only where its server is configured.
         if (CONSTANTS.BASE_URL.Length > 0)

@@ -434,6 +434,7 @@ public static class Serializer
 [JsonSerializable(typeof(EmiRoadmapSaveData))]
 [JsonSerializable(typeof(LeaderboardDataSaveData))]
 [JsonSerializable(typeof(LeaderboardDataListSaveData))]
+[JsonSerializable(typeof(BulkOrderSaveData))]
 [JsonSerializable(typeof(UserData))]
 [JsonSerializable(typeof(CustomerServedEventData))]
 [JsonSerializable(typeof(EventDataList))]

@@ -103,6 +103,36 @@ public static class UnlockViews
         return new ZonePanels(panel.GameObject, price, buy, locked.GameObject, level, text.GetComponent<LocalizedLabel>()!, lockedString);
     }
 
+    /// <summary>The rewarded-ad purpose of a helper zone's free hire; null for the zones that only sell.</summary>
+    public static AdReqName? FreeHirePurpose(UnlockType type) => type switch
+    {
+        UnlockType.pilko => AdReqName.pilko,
+        UnlockType.ruddo => AdReqName.ruddo,
+        UnlockType.zembo => AdReqName.zembo,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A helper zone's free hire: an ad button beside the purchase button. Its reward hires the helper for a shift
+    /// (the shift hides the zone), so the panel closes when the ad starts.
+    /// </summary>
+    public static Button AddFreeHireAd(ZonePanels panels, AdReqName purpose)
+    {
+        var card = panels.BuyButton.GameObject.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        panels.BuyButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(-74, 14), new Vector2(136, 56));
+        var ad = PanelKit.AdButton(card, "AdButton", 136f);
+        ad.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(74, 14), new Vector2(136, 56));
+        ad.OnClick.AddListener(() =>
+        {
+            var ads = Published<IRewardedAds>.Current;
+            if (GameManager.Instance != null) GameManager.Instance.reqName = purpose;
+            var ready = ads?.IsRewardedAdReady() == true;
+            ads?.ShowRewardedAd();
+            if (ready) panels.UnlockPanel.SetActive(false);
+        });
+        return ad;
+    }
+
     /// <summary>The title of an unlock area's purchase panel; a shelf's and a factory's name the product they open.</summary>
     public static LocalizedString TitleOf(UnlockType type, ProductType product = ProductType.Any) => type switch
     {
