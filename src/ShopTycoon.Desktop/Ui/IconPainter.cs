@@ -43,6 +43,8 @@ public sealed class IconPainter
             ["arrow_up"] = ArrowUp,
             ["truck"] = Truck,
             ["wrench"] = Wrench,
+            ["avatar"] = Avatar,
+            ["decor"] = Decor,
             ["gift"] = Gift,
             ["owner"] = Owner,
             ["shopper"] = Shopper,
@@ -558,6 +560,34 @@ public sealed class IconPainter
         p.Quad(new(-0.26f, -0.12f), new(0.02f, -0.34f), new(0.02f, 0.34f), new(-0.26f, 0.12f), dark);
         p.Ring(0.04f, 0f, 0.16f, 0.22f, -50f, 50f, dark);
         p.Ring(0.04f, 0f, 0.3f, 0.36f, -50f, 50f, dark);
+    }
+
+    // A shirt on a hanger: the avatar shop.
+    private static void Avatar(IconPen p)
+    {
+        var shirt = new Color(70, 140, 235, 255);
+        var dark = new Color(60, 70, 95, 255);
+        p.Line(new(-0.3f, -0.2f), new(0f, -0.38f), 0.05f, dark);
+        p.Line(new(0.3f, -0.2f), new(0f, -0.38f), 0.05f, dark);
+        p.Quad(new(-0.24f, -0.22f), new(0.24f, -0.22f), new(0.24f, 0.42f), new(-0.24f, 0.42f), shirt);
+        p.Quad(new(-0.24f, -0.22f), new(-0.44f, -0.06f), new(-0.34f, 0.1f), new(-0.24f, 0.02f), shirt);
+        p.Quad(new(0.24f, -0.22f), new(0.44f, -0.06f), new(0.34f, 0.1f), new(0.24f, 0.02f), shirt);
+        p.Quad(new(-0.1f, -0.22f), new(0.1f, -0.22f), new(0f, -0.08f), new(0f, -0.08f), new Color(240, 240, 250, 255));
+    }
+
+    // Bunting on a string: the decorations.
+    private static void Decor(IconPen p)
+    {
+        var dark = new Color(60, 70, 95, 255);
+        p.Line(new(-0.44f, -0.3f), new(0.44f, -0.3f), 0.04f, dark);
+        var colours = new[] { new Color(240, 90, 70, 255), new Color(255, 200, 60, 255), new Color(80, 190, 110, 255), new Color(80, 150, 240, 255) };
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -0.33f + i * 0.22f;
+            p.Quad(new(x - 0.1f, -0.3f), new(x + 0.1f, -0.3f), new(x, 0.05f), new(x, 0.05f), colours[i]);
+        }
+
+        p.RoundRect(-0.34f, 0.16f, 0.68f, 0.22f, 0.3f, new Color(200, 60, 160, 255));
     }
 
     private static void Music(IconPen p)

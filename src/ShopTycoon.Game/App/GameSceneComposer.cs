@@ -12,8 +12,10 @@ using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
+using ShopTycoon.Game.Progression.Avatar;
 using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.Decorations;
 using ShopTycoon.Game.Progression.Emi;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
@@ -211,10 +213,13 @@ public static class GameSceneComposer
         MarketInstaller.Install(root, hud);
         context.Goals = GoalsInstaller.Install(root, hud);
         var emiButton = EmiButtonView.Register(hud.controller);
+        AvatarInstaller.Install(root, hud.controller, context.ShopFloor.Player.model?.Transform);
+        var decorations = DecorationsInstaller.Install(root, hud.controller, context.Audio);
         var tips = TipsInstaller.Install(hud.controller.GUI!.GetComponent<RectTransform>()!);
         context.Tutorial = TutorialInstaller.Install(root, hud, new TutorialInstaller.Options
         {
-            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject, MissionsView.instance?.hudButton.GameObject],
+            DoneObjects = [context.Goals.prefabInfo?.GameObject, hud.shopButton.GameObject, tips.GameObject, MissionsView.instance?.hudButton.GameObject,
+                AvatarShopView.instance?.hudButton?.GameObject, decorations?.HudButton?.GameObject],
             EmiButton = emiButton.GameObject,
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);

@@ -40,6 +40,8 @@ public static class Icons
     public const string Language = "language";
     public const string FlagEnglish = "flag_en";
     public const string FlagHindi = "flag_hi";
+    public const string Avatar = "avatar";
+    public const string Decor = "decor";
     public const string Bill = "bill";
     public const string Market = "market";
     public const string BullMarket1 = "bull_market_1";

@@ -1,5 +1,6 @@
 using System.Collections;
 using ShopTycoon.Game.Progression.Bills;
+using ShopTycoon.Game.Progression.Decorations;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.RemoteConfig;
@@ -109,6 +110,14 @@ public sealed class RemoteConfigManager : Component
                     if (ads == null || !RemoteValues.TryLong(remote, key, out var seconds)) break;
                     ads.timeForAds = (float)RemoteValues.Clamp(key, seconds, ads.Data.MinInterstitialSeconds, RemoteValues.MaxIntervalSeconds);
                     Pushed.Add((key, ads.timeForAds));
+                    break;
+                case FestivalDecorationManager.RemoteKey:
+                    var festival = FestivalDecorationManager.instance;
+                    // A key the source does not define keeps the switch as it is.
+                    if (festival == null || !RemoteValues.TryBool(remote, key, out var on)) break;
+                    festival.isFestivalDecoationOn = on;
+                    festival.checkfestivalDecoation();
+                    Pushed.Add((key, festival.isFestivalDecoationOn));
                     break;
                 case "ShowPopupAfterTime":
                     var popups = Progression.Offers.PopUpManager.instance;

@@ -76,6 +76,19 @@ internal static class HudWidgets
         return button;
     }
 
+    /// <summary>A panel's tab: a worded button with a focus (hidden by its owner) that marks the tab shown.</summary>
+    public static (Button Button, GameObject Focus) FocusTab(Component row, string name, LocalizedString label, Action onClick)
+    {
+        var button = TextButton(row, name, label, HudTheme.PanelInner, onClick, 24f);
+        var focus = Ui.Image(button, "Focus", HudTheme.Primary.WithAlpha((byte)110), null, HudTheme.Corner);
+        focus.RaycastTarget = false;
+        focus.OutlineColor = HudTheme.Gold;
+        focus.OutlineWidth = 3f;
+        focus.RectTransform.Stretch();
+        focus.Transform.SetSiblingIndex(0);
+        return (button, focus.GameObject);
+    }
+
     /// <summary>An icon image that ignores pointers.</summary>
     public const float SideButtonSize = 84f;
     public const float HintWidth = 340f;

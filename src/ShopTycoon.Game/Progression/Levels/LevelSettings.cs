@@ -26,6 +26,10 @@ public sealed class LevelSettings
     /// <summary>Cash the level-up panel offers per level reached (paid by its rewarded ad).</summary>
     public long CashPerLevel { get; init; }
 
+    /// <summary>Stars every level reached pays (spent on the shop's decorations).</summary>
+    [InRange(0)]
+    public int StarsPerLevel { get; init; }
+
     /// <summary>How long the experience bar counts up to a grant.</summary>
     [InRange(0)]
     public float CountSeconds { get; init; }

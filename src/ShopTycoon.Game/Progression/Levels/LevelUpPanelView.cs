@@ -37,6 +37,10 @@ public static class LevelUpPanelView
         var cash = Value(reward.Trailing, "CashText", "0", 34f, HudTheme.CashColor, UiAlignment.MiddleRight);
         cash.RectTransform.Stretch();
 
+        var stars = PanelKit.Row(view.Body, "Stars", Icons.Star, Loc.Ui("LVL_Stars"), 180f);
+        var star = Value(stars.Trailing, "StarText", "+0", 34f, HudTheme.Gold, UiAlignment.MiddleRight);
+        star.RectTransform.Stretch();
+
         var claimBar = PanelKit.ButtonBar(view.Body, "Claim");
         var claim = PanelKit.BarButton(claimBar, "ClaimButton", Loc.Ui("LVL_Claim"), HudTheme.Success, manager.RequestLevelUpCash, 300f);
         claim.GetComponentInChildren<Text>(true)!.RectTransform.Stretch(48, 10, 4, 4);
@@ -47,6 +51,7 @@ public static class LevelUpPanelView
         manager.LevelUpPanel = view.Root;
         manager.levelUpText = level;
         manager.cashText = cash;
+        manager.starText = star;
         return view.Root;
     }
 }

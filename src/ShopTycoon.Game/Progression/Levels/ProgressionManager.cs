@@ -60,6 +60,9 @@ public sealed class ProgressionManager : Component, IPlayerLevel
     /// <summary>The cash the panel's ad button offers.</summary>
     public Text? cashText;
 
+    /// <summary>The stars the level reached paid, on the level-up panel.</summary>
+    public Text? starText;
+
     public List<UnlockArea> unlockAreaList = new();
 
     public List<ExpandAreaUnlock> expandAreaAreaList = new();
@@ -156,6 +159,7 @@ public sealed class ProgressionManager : Component, IPlayerLevel
         SetText(levelUpText, XPLevel.ToString());
         LevelUpPanel?.SetActive(true);
         SetText(cashText, LevelUpCash.ToString());
+        SetText(starText, "+" + Settings.StarsPerLevel);
         UpdateUnlockAreas();
     }
 
@@ -308,6 +312,8 @@ public sealed class ProgressionManager : Component, IPlayerLevel
         var stats = SaveGameManager.playerStatsSaveData;
         if (stats != null) stats.XPLevel = XPLevel;
         playerXP = GameData.SaturatingAdd(playerXP, -(long)oldMax);
+        // Every level reached pays its stars with the level-up, whether or not the cash ad is watched.
+        if (Settings.StarsPerLevel > 0) GameData.instance?.UpdateStar(Settings.StarsPerLevel);
         ShowLevelUpPanel();
         var max = CurrentRequirement;
         // The maximum first: a slider clamps its value, so a surplus above the old maximum would be cut.

@@ -83,15 +83,9 @@ public sealed class MissionsView : Component
         row.ControlChildWidth = row.ControlChildHeight = row.ChildForceExpandWidth = row.ChildForceExpandHeight = true;
         foreach (var (tab, key) in new[] { (Tab.Daily, "Missions_TabDaily"), (Tab.Milestones, "Missions_TabMilestones"), (Tab.Calendar, "Missions_TabCalendar") })
         {
-            var button = TextButton(tabs, "Tab" + tab, Loc.Ui(key), HudTheme.PanelInner, () => view.Show(tab), 24f);
-            var focus = Ui.Image(button, "Focus", HudTheme.Primary.WithAlpha((byte)110), null, HudTheme.Corner);
-            focus.RaycastTarget = false;
-            focus.OutlineColor = HudTheme.Gold;
-            focus.OutlineWidth = 3f;
-            focus.RectTransform.Stretch();
-            focus.Transform.SetSiblingIndex(0);
+            var (button, focus) = FocusTab(tabs, "Tab" + tab, Loc.Ui(key), () => view.Show(tab));
             view.tabButtons.Add(button);
-            view.tabFocus.Add(focus.GameObject);
+            view.tabFocus.Add(focus);
         }
 
         var pages = PanelKit.Height(Ui.Image(panelView.Body, "Pages", HudTheme.PanelInner, null, 18f), PagesHeight);

@@ -40,7 +40,7 @@ public sealed class ShippedCataloguesTests : IDisposable
     public static TheoryData<string> Catalogues => new()
     {
         "shopfloor", "cameras", "unlocks", "levels", "goals", "goal icons", "tutorial", "tips", "notifications",
-        "languages", "sounds", "story", "scenery", "world labels", "chests", "missions", "calendar",
+        "languages", "sounds", "story", "scenery", "world labels", "chests", "missions", "calendar", "avatars", "decorations",
     };
 
     /// <summary>Each answer is null when the loader refused the file (it logs why, naming the file and the field).</summary>
@@ -75,6 +75,8 @@ public sealed class ShippedCataloguesTests : IDisposable
             "chests" => [DesignerData.Load<ChestSettings>(ChestSettings.FilePath)],
             "missions" => [DesignerData.Load<ObjectivesSettings>(ObjectivesSettings.FilePath)],
             "calendar" => [DesignerData.Load<CalendarSettings>(CalendarSettings.FilePath)],
+            "avatars" => [DesignerData.Load<ShopTycoon.Game.Progression.Avatar.AvatarCatalogue>(ShopTycoon.Game.Progression.Avatar.AvatarCatalogue.FilePath)],
+            "decorations" => [DesignerData.Load<ShopTycoon.Game.Progression.Decorations.DecorationSettings>(ShopTycoon.Game.Progression.Decorations.DecorationSettings.FilePath)],
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
 
@@ -127,6 +129,7 @@ public sealed class ShippedCataloguesTests : IDisposable
         [
             typeof(ShopFloorData), typeof(ShopFloorLayout), typeof(CameraSettings), typeof(UnlockSettings), typeof(LevelSettings),
             typeof(TutorialData), typeof(Goal), typeof(SoundSettings), typeof(ChestSettings), typeof(ObjectivesSettings), typeof(CalendarSettings),
+            typeof(ShopTycoon.Game.Progression.Avatar.AvatarCatalogue), typeof(ShopTycoon.Game.Progression.Decorations.DecorationSettings),
         ];
         var seen = new HashSet<Type>();
         var offenders = new List<string>();
