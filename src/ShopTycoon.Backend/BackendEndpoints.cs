@@ -11,7 +11,7 @@ namespace ShopTycoon.Backend;
 /// </summary>
 internal static class BackendEndpoints
 {
-    public static void Map(WebApplication app, BackendStore store, LocalBackendOptions options)
+    public static void Map(WebApplication app, BackendStore store, LocalBackendOptions options, ContestStore contest)
     {
         IdentityProvider.Map(app, store, options);
 
@@ -52,7 +52,10 @@ internal static class BackendEndpoints
         }));
 
         app.MapPost(LocalBackend.UserPrefix + "Users/deletebySocialId", (HttpRequest request) => WithOwner(request, store, (socialId, _) =>
-            Envelope(store.DeleteEverything(socialId), string.Empty)));
+        {
+            contest.Forget(socialId);
+            return Envelope(store.DeleteEverything(socialId), string.Empty);
+        }));
     }
 
     private static async Task<IResult> WithOwner(HttpRequest request, BackendStore store, Func<string, JsonObject, IResult> handle)

@@ -23,6 +23,9 @@ public sealed record LocalBackendOptions
 
     /// <summary>Log lines of the web host at this level and above go to the console (none in tests).</summary>
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.None;
+
+    /// <summary>With a length, a contest event of that length starts with the backend and the next follows each one that ends.</summary>
+    public TimeSpan ContestEventLength { get; init; }
 }
 
 /// <summary>
@@ -39,16 +42,20 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
 
-    private LocalBackend(WebApplication app, BackendStore store, BackendFaults faults, LocalBackendOptions options, string origin)
+    private LocalBackend(WebApplication app, BackendStore store, ContestStore contest, BackendFaults faults, LocalBackendOptions options, string origin)
     {
         _app = app;
         Store = store;
+        Contest = contest;
         Faults = faults;
         Options = options;
         Origin = origin;
     }
 
     public BackendStore Store { get; }
+
+    /// <summary>The daily contest's state and clock.</summary>
+    public ContestStore Contest { get; }
 
     public BackendFaults Faults { get; }
 
@@ -90,14 +97,17 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             ? $"Data Source={options.DatabasePath}"
             : $"Data Source=backend-{Guid.NewGuid():N};Mode=Memory;Cache=Shared";
         var store = new BackendStore(connection);
+        var contest = new ContestStore { EventLength = options.ContestEventLength };
+        if (options.ContestEventLength > TimeSpan.Zero) contest.StartEvent(contest.UtcNow + options.ContestEventLength);
         var faults = new BackendFaults();
         var app = builder.Build();
         app.Use(FaultMiddleware.Create(faults));
-        BackendEndpoints.Map(app, store, options);
+        BackendEndpoints.Map(app, store, options, contest);
+        ContestEndpoints.Map(app, store, contest);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
-        return new LocalBackend(app, store, faults, options, $"http://127.0.0.1:{port}");
+        return new LocalBackend(app, store, contest, faults, options, $"http://127.0.0.1:{port}");
     }
 
     public static LocalBackend Start(LocalBackendOptions? options = null) => StartAsync(options).GetAwaiter().GetResult();

@@ -1,3 +1,4 @@
+using ShopTycoon.Game.Online.Contest;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.RemoteConfig;
@@ -74,6 +75,14 @@ public sealed class RemoteConfigManager : Component
                     if (seconds < min) Log.Warning($"[RemoteConfigManager] \"{key}\" = {seconds} is below {min} s; {min} s is used.");
                     ads.timeForAds = (float)Math.Max(min, Math.Min(seconds, 86400.0));
                     Pushed.Add((key, ads.timeForAds));
+                    break;
+                case "Korvandi" when LeaderboardUI.Instance is { IsAlive: true } contest:
+                    // Defined as a true/false value only when both defaults give the same answer.
+                    var on = remote.GetBool(key, false);
+                    if (on != remote.GetBool(key, true)) break;
+                    contest.isCountryActive = on;
+                    Pushed.Add((key, contest.isCountryActive));
+                    contest.CheckLeaderBoardsActive();
                     break;
                 default:
                     // Bills, popups, the contest switch and the festival decoration are not in the game yet.

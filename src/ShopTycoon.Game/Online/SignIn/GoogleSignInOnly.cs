@@ -77,6 +77,15 @@ public sealed partial class GoogleSignInOnly : Component
 
     protected override void Start() => StartRoutine(Gate());
 
+    /// <summary>Runs the gate again once <paramref name="loading"/> (the first scene, after a logout) is done.</summary>
+    public void RerunGateWhenLoaded(SceneLoadOperation loading) => StartRoutine(GateAfter(loading));
+
+    private IEnumerator GateAfter(SceneLoadOperation loading)
+    {
+        yield return new WaitUntil(() => loading.IsDone);
+        yield return Gate();
+    }
+
     protected override void OnDestroy()
     {
         if (Instance != this) return;
