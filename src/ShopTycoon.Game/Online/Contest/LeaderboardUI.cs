@@ -82,6 +82,9 @@ public sealed partial class LeaderboardUI : Component
 
     private static LeaderboardManager? Manager => LeaderboardManager.Instance;
 
+    /// <summary>The chain the entry test or the claim last started (null before).</summary>
+    public Task? Chain => _chain;
+
     protected override void Awake()
     {
         if (Instance != null && Exists(Instance) && Instance != this)
