@@ -446,7 +446,7 @@ public sealed class LeaderboardView
     /// <summary>The texts of the rows of the voucher list, by row kind ("Voucher", "History", "Winning"), for the checks.</summary>
     public IReadOnlyList<string[]> RowTexts(string kind) =>
         Kids(VoucherListContent).Where(c => c.Name == kind + "Row")
-            .Select(c => c.GetComponentsInChildren<Text>().Select(t => t.Content).ToArray()).ToList();
+            .Select(c => c.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToArray()).ToList();
 
     /// <summary>The names in the top list, in order, for the checks.</summary>
     public IReadOnlyList<string> TopListNames() =>
