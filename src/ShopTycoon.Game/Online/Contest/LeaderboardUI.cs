@@ -101,8 +101,6 @@ public sealed partial class LeaderboardUI : Component
         View?.Bind(this);
         View?.SetDate(TodayText());
         View?.SetRank(LeaderboardManager.Row.rank);
-        var preferences = Runtime.Services.TryGet<IPreferences>();
-        if ((preferences?.GetInt(DisclaimerPreference) ?? 0) == 0) View?.ShowDisclaimer(true);
         CheckLeaderBoardsActive();
     }
 
@@ -135,6 +133,8 @@ public sealed partial class LeaderboardUI : Component
         }
 
         View?.ShowContainer(true);
+        // The disclaimer belongs to the contest screen: it shows over it until the player has read it once.
+        if ((Runtime.Services.TryGet<IPreferences>()?.GetInt(DisclaimerPreference) ?? 0) == 0) View?.ShowDisclaimer(true);
         if (Registered)
         {
             View?.ShowRegistered(true);

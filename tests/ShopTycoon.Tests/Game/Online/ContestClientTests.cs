@@ -270,3 +270,23 @@ public sealed class ContestSwitchTests
         Assert.Equal(on ? [LeaderboardManager.RewardPointsPath, LeaderboardManager.TopListPath] : [], rig.Paths);
     }
 }
+
+/// <summary>The disclaimer over the contest screen.</summary>
+[Collection("Runtime")]
+public sealed class ContestDisclaimerTests
+{
+    [Fact]
+    public void The_disclaimer_shows_on_opening_the_contest_until_it_was_read_once()
+    {
+        using var rig = new ContestRig();
+        rig.StartEvent(TimeSpan.FromHours(1));
+        Assert.False(rig.Ui.View!.Disclaimer.Root.ActiveSelf);
+        rig.Ui.OnEventButtonClicked();
+        Assert.True(rig.Ui.View.Disclaimer.Root.ActiveSelf);
+        rig.Ui.DisclamerShown();
+        Assert.False(rig.Ui.View.Disclaimer.Root.ActiveSelf);
+        Assert.Equal(1, rig.Game.Device.Preferences.GetInt(LeaderboardUI.DisclaimerPreference));
+        rig.Ui.OnEventButtonClicked();
+        Assert.False(rig.Ui.View.Disclaimer.Root.ActiveSelf);
+    }
+}
