@@ -78,6 +78,7 @@ public sealed partial class LeaderboardUI : Component
     private bool _refreshRunning;
     private double _refreshClock;
     private Task<bool>? _registering;
+    private DateTime? _resultCheckUtc;
     private Task? _chain;
 
     private static LeaderboardManager? Manager => LeaderboardManager.Instance;
@@ -290,15 +291,8 @@ public sealed partial class LeaderboardUI : Component
         LeaderboardManager.ForgetAccount();
         SaveGameManager.SaveGameData();
         View?.CloseAll();
-        var operation = Runtime.Scenes.LoadSceneAsync(0);
-        if (operation == null)
-        {
-            Log.Error($"{LogTag} The first scene could not be opened after the logout.");
-            return;
-        }
-
-        // The gate is persistent: it runs again once the first scene is back.
-        gate?.RerunGateWhenLoaded(operation);
+        // The first scene's sign-in gate takes over there and runs from its start.
+        if (Runtime.Scenes.LoadSceneAsync(0) == null) Log.Error($"{LogTag} The first scene could not be opened after the logout.");
     }
 
     // ----- countdown and score posts -----
@@ -346,9 +340,18 @@ public sealed partial class LeaderboardUI : Component
     /// <summary>Time left in the event by the server's clock, carried forward by the device's UTC clock.</summary>
     public TimeSpan Remaining => _endUtc - (_serverNowUtc + (Runtime.Clock.UtcNow - _localReceivedUtc));
 
+    /// <summary>Seconds after an event's end at which the reward check runs again, so the result reaches an open game.</summary>
+    public const double ResultCheckDelaySeconds = 5;
+
     protected override void Update()
     {
         var dt = Time.Delta;
+        if (_resultCheckUtc is { } due && Runtime.Clock.UtcNow >= due)
+        {
+            _resultCheckUtc = null;
+            CheckLeaderBoardsActive();
+        }
+
         if (countdownInitialized)
         {
             _countdownClock += dt;
@@ -397,6 +400,7 @@ public sealed partial class LeaderboardUI : Component
             FinalPostedEventId = id;
             TimedPosts++;
             _ = Manager.SendEventDataApi();
+            _resultCheckUtc = Runtime.Clock.UtcNow + (Remaining > TimeSpan.Zero ? Remaining : TimeSpan.Zero) + TimeSpan.FromSeconds(ResultCheckDelaySeconds);
         }
         else
         {
@@ -460,6 +464,7 @@ public sealed partial class LeaderboardUI : Component
 
     private void StopTimers()
     {
+        _resultCheckUtc = null;
         countdownInitialized = false;
         _refreshRunning = false;
     }

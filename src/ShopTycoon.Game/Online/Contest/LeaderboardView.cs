@@ -83,7 +83,15 @@ public sealed class LeaderboardView
                 ui.OnEventButtonClicked();
             });
             button.GameObject.SetActive(false);
-            ui.leaderBoardUIBtn = hud.AddWidget(HudSlot.LeftColumn, button).GameObject;
+            // The left column is full: the contest sits at the right edge, under the settings button.
+            var gui = hud.SlotOf(HudSlot.LeftColumn)?.Transform.Parent;
+            if (gui != null)
+            {
+                button.Transform.SetParent(gui, false);
+                button.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-HudTheme.Margin, -150f), new Vector2(SideButtonSize, SideButtonSize));
+            }
+
+            ui.leaderBoardUIBtn = button.GameObject;
         }
 
         ui.View = view;
@@ -252,8 +260,9 @@ public sealed class LeaderboardView
 
     public void ShowDisclaimer(bool on)
     {
+        // Its close action is the read mark itself, so it is hidden here directly.
         if (on) Disclaimer.Open();
-        else if (Disclaimer.Root.ActiveSelf) Disclaimer.Panel.Close();
+        else Disclaimer.Root.SetActive(false);
     }
 
     public void ShowContainer(bool on)
@@ -462,7 +471,7 @@ public sealed class LeaderboardView
     public void CloseAll()
     {
         foreach (var panel in new[] { PanForm, SingleVoucher, VoucherScreen, ClaimPanel, Disclaimer, Screen })
-            if (panel.Root.ActiveSelf) panel.Close();
+            panel.Root.SetActive(false);
     }
 
     // ----- helpers -----

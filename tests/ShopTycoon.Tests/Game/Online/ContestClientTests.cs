@@ -98,9 +98,11 @@ public sealed class ContestClientTests : IDisposable
     public void A_new_event_restarts_the_contest_score_and_the_same_event_keeps_it(string rowEvent, string scoreEvent, int score, int expected)
     {
         _rig.StartEvent(TimeSpan.FromHours(1), "ev-1");
+        _rig.Contest.PostScore(ContestRig.Email, "Asha", "ev-1", 0);
         M.Row.currentEventId = rowEvent;
         _rig.Profile.eventScoreEventId = scoreEvent;
         _rig.Profile.eventScore = score;
+        SaveGameManager.SaveGameData();
         _rig.Run(_rig.Manager.FetchTop50Scores());
 
         Assert.Equal(expected, _rig.Profile.eventScore);
@@ -157,9 +159,17 @@ public sealed class ContestClientTests : IDisposable
         Assert.Equal(777, _rig.Contest.ScoreOf(ContestRig.Email)!.Score);
         Assert.Equal("Analyzing Result...", _rig.Ui.CountdownText);
         Assert.Equal("Analyzing Result...", _rig.Ui.RefreshText);
-        Assert.Equal(0, _rig.Profile.eventScore);
+        // The final post cleared the score; the accepted post's refetch brings the event's score back from the server.
+        Assert.Equal(777, _rig.Profile.eventScore);
         Assert.False(_rig.Ui.countdownInitialized);
         Assert.Equal(0, _rig.Contest.LoweringPosts);
+
+        // Once the event is over, the result reaches the open game: the reward check runs again.
+        _rig.Contest.AdvanceClock(TimeSpan.FromSeconds(41));
+        _rig.Game.StepSeconds(12f);
+        _rig.Online.PumpUntil(() => _rig.Ui.PendingReward != null);
+        Assert.Equal((ContestStore.PointsForRank(1), 1), _rig.Ui.PendingReward);
+        Assert.Equal(1, _rig.Count(M.SaveScorePath));
     }
 
     [Fact]
@@ -175,7 +185,7 @@ public sealed class ContestClientTests : IDisposable
         for (var i = 0; i < 20; i++) _rig.Ui.SpawnTopLeaderboardData();
         var left = _rig.Ui.currentRefreshTime;
         Assert.Equal(LeaderboardUI.SecondsToMMSS((int)left), _rig.Ui.RefreshText);
-        _rig.Game.StepSeconds(left - 1.5f);
+        _rig.Game.StepSeconds(left - 0.5f);
         Assert.Equal("00:01", _rig.Ui.RefreshText);
         Assert.Equal(0, _rig.Count(M.SaveScorePath));
         _rig.Game.StepSeconds(1f);

@@ -56,9 +56,17 @@ public sealed class ContestRig : IDisposable
 
     public int Count(string path) => Paths.Count(p => p == path);
 
-    public void Run(Task task) => Online.PumpUntil(() => task.IsCompleted);
+    public void Run(Task task)
+    {
+        Online.PumpUntil(() => task.IsCompleted);
+        if (task.IsFaulted) throw task.Exception!.GetBaseException();
+    }
 
-    public T Run<T>(Task<T> task) => Online.Await(task);
+    public T Run<T>(Task<T> task)
+    {
+        Run((Task)task);
+        return task.Result;
+    }
 
     /// <summary>Starts an event ending <paramref name="fromNow"/> after the backend's clock.</summary>
     public ContestEvent StartEvent(TimeSpan fromNow, string id = "ev-1") => Contest.StartEvent(Contest.UtcNow + fromNow, id, "Friday contest");
