@@ -161,7 +161,7 @@ public sealed partial class LeaderboardUI
         profile.isPANSubmitted = true;
         SaveGameManager.SaveGameData();
         Toast("contest_pan_saved");
-        View?.ShowPanButton(false);
+        View?.ShowPanSaved(cleanName, cleanNumber);
         return true;
     }
 

@@ -202,6 +202,8 @@ public sealed partial class LeaderboardUI : Component
     {
         View?.SetOwnRow(row, token);
         View?.SetRank(row.rank);
+        // The slider follows the tokens held while the voucher panel is open.
+        if (View != null && View.VoucherScreen.Root.ActiveSelf && !Generating) SetSliderMaximum(token);
     }
 
     /// <summary>The top list and the podium; then the countdown starts again from the event's times.</summary>

@@ -201,14 +201,9 @@ public sealed class LeaderboardView
         VoucherScreen = PanelKit.Screen("ContestVoucherPanel", Loc.Ui("contest_vouchers"), new UiPadding(60, 60, 24, 24));
         var body = VoucherScreen.Body;
         TokensHeldText = PanelKit.Line(body, "TokensHeld", string.Empty, 26f, 36f, HudTheme.CashColor);
-        var sliderBack = PanelKit.Height(Ui.Image(body, "TokenSlider", HudTheme.PanelInner, null, 12f), 40f);
-        TokenSlider = sliderBack.GameObject.AddComponent<Slider>();
-        var fill = Ui.Image(sliderBack, "Fill", HudTheme.Gold, null, 12f);
-        TokenSlider.FillRect = fill.RectTransform;
-        var handle = Ui.Image(sliderBack, "Handle", ColorRgba.White, null, 18f);
-        handle.RectTransform.SizeDelta = new Vector2(36f, 36f);
-        TokenSlider.HandleRect = handle.RectTransform;
-        TokenSlider.TargetGraphic = handle;
+        TokenSlider = PanelKit.Height(Ui.Slider(body, "TokenSlider", 0f, 0f, 0f, withHandle: true), 40f);
+        TokenSlider.GetComponent<Image>()!.Color = HudTheme.Pill;
+        TokenSlider.FillRect!.GameObject.GetComponent<Image>()!.Color = HudTheme.Gold;
         TokenSlider.OnValueChanged.AddListener(ui.SnapValue);
 
         var figures = Row(body, "Figures", 44f);
@@ -362,7 +357,13 @@ public sealed class LeaderboardView
         }
     }
 
-    public void ShowPanButton(bool on) => PanCardButton.GameObject.SetActive(on);
+    /// <summary>The details as kept (trimmed, upper-cased) go back into the form, and the form's button goes.</summary>
+    public void ShowPanSaved(string name, string number)
+    {
+        PanName.SetTextWithoutNotify(name);
+        PanNumber.SetTextWithoutNotify(number);
+        PanCardButton.GameObject.SetActive(false);
+    }
 
     public void ShowGenerateLoading(bool on)
     {
