@@ -43,6 +43,12 @@ public sealed class IconPainter
             ["arrow_up"] = ArrowUp,
             ["truck"] = Truck,
             ["wrench"] = Wrench,
+            ["bill"] = Bill,
+            ["market"] = p => Chart(p, [0.1f, 0.3f, 0.2f, 0.5f, 0.7f], new Color(46, 184, 96, 255)),
+            ["bull_market_1"] = p => Chart(p, [0.1f, 0.25f, 0.2f, 0.45f, 0.4f, 0.75f], new Color(46, 184, 96, 255)),
+            ["bull_market_2"] = p => Chart(p, [0.2f, 0.15f, 0.4f, 0.35f, 0.6f, 0.8f], new Color(60, 200, 120, 255)),
+            ["bear_market_1"] = p => Chart(p, [0.8f, 0.6f, 0.65f, 0.4f, 0.3f, 0.1f], new Color(228, 72, 84, 255)),
+            ["bear_market_2"] = p => Chart(p, [0.7f, 0.75f, 0.5f, 0.55f, 0.25f, 0.15f], new Color(236, 96, 64, 255)),
     };
 
     // Families of icons: the key's first part picks the drawing, the rest (a product's name) is free.
@@ -154,6 +160,45 @@ public sealed class IconPainter
             }
         }
     }
+
+    // A light bulb with its screw base and a bolt: the electricity bill.
+    private static void Bill(IconPen p)
+    {
+        var glass = new Color(255, 214, 64, 255);
+        p.Circle(0f, -0.12f, 0.3f, new Color(196, 150, 20, 255));
+        p.Circle(0f, -0.12f, 0.26f, glass);
+        p.Quad(new(-0.16f, 0.08f), new(0.16f, 0.08f), new(0.12f, 0.22f), new(-0.12f, 0.22f), glass);
+        var metal = new Color(140, 148, 165, 255);
+        p.RoundRect(-0.14f, 0.22f, 0.28f, 0.08f, 0.5f, metal);
+        p.RoundRect(-0.12f, 0.31f, 0.24f, 0.07f, 0.5f, metal);
+        p.RoundRect(-0.06f, 0.39f, 0.12f, 0.07f, 0.5f, new Color(90, 96, 110, 255));
+        var bolt = new Color(255, 255, 255, 230);
+        p.Line(new(0.04f, -0.3f), new(-0.06f, -0.1f), 0.05f, bolt);
+        p.Line(new(-0.06f, -0.1f), new(0.06f, -0.1f), 0.05f, bolt);
+        p.Line(new(0.06f, -0.1f), new(-0.04f, 0.08f), 0.05f, bolt);
+    }
+
+    // A price chart on a card: a filled area under a line through the given heights (0 at the bottom, 1 at the top),
+    // green and rising for a bull market, red and falling for a bear one.
+    private static void Chart(IconPen p, float[] heights, Color colour)
+    {
+        p.RoundRect(-0.48f, -0.42f, 0.96f, 0.84f, 0.15f, new Color(24, 30, 48, 255));
+        var grid = new Color(60, 70, 100, 255);
+        for (var i = 1; i <= 3; i++) p.Line(new(-0.4f, -0.34f + i * 0.17f), new(0.4f, -0.34f + i * 0.17f), 0.015f, grid);
+        var area = new Color((int)colour.R, colour.G, colour.B, 90);
+        Vector2 At(int i) => new(-0.4f + 0.8f * i / (heights.Length - 1), 0.34f - 0.68f * heights[i]);
+        for (var i = 0; i + 1 < heights.Length; i++)
+        {
+            var a = At(i);
+            var b = At(i + 1);
+            p.Quad(a, b, new(b.X, 0.34f), new(a.X, 0.34f), area);
+        }
+
+        for (var i = 0; i + 1 < heights.Length; i++) p.Line(At(i), At(i + 1), 0.05f, colour);
+        p.Circle(At(heights.Length - 1).X, At(heights.Length - 1).Y, 0.05f, ColorRgbaWhite);
+    }
+
+    private static readonly Color ColorRgbaWhite = new(255, 255, 255, 255);
 
     private static void Profit(IconPen p)
     {

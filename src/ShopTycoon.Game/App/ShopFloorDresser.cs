@@ -94,6 +94,8 @@ public sealed class ShopFloorDresser
                 CharacterVisuals.Build(root, ZemboViews.Look);
                 break;
             case "market":
+                MarketVisuals.Build(root);
+                break;
             case "truck":
             case "placeholder":
             case "expandArea":

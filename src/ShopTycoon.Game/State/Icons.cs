@@ -40,6 +40,12 @@ public static class Icons
     public const string Language = "language";
     public const string FlagEnglish = "flag_en";
     public const string FlagHindi = "flag_hi";
+    public const string Bill = "bill";
+    public const string Market = "market";
+    public const string BullMarket1 = "bull_market_1";
+    public const string BullMarket2 = "bull_market_2";
+    public const string BearMarket1 = "bear_market_1";
+    public const string BearMarket2 = "bear_market_2";
 
     /// <summary>First part of a product's shelf icon; the product's name follows (see <see cref="ShelfOf"/>).</summary>
     public const string ShelfPrefix = "shelf_";

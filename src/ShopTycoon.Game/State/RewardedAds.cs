@@ -12,3 +12,16 @@ public interface IRewardedAds
     /// <summary>Shows the rewarded ad for the purpose in <see cref="GameManager.reqName"/>.</summary>
     void ShowRewardedAd();
 }
+
+/// <summary>Asks for the rewarded ad of one purpose; its grant comes through the ads feature's reward dispatch.</summary>
+public static class RewardedAdRequest
+{
+    /// <summary>Sets the pending purpose and shows the ad (the ads feature says so itself when none is ready).</summary>
+    public static void Show(AdReqName purpose)
+    {
+        if (GameManager.Instance != null) GameManager.Instance.reqName = purpose;
+        var ads = Published<IRewardedAds>.Current;
+        if (ads == null) Platform.Engine.Log.Info($"[Ads] No ad service; the {purpose} ad cannot be shown.");
+        else ads.ShowRewardedAd();
+    }
+}

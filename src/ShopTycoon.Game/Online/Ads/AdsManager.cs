@@ -1,9 +1,11 @@
 using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Levels;
+using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
@@ -93,7 +95,9 @@ public sealed class AdsManager : Component, IRewardedAds
             z.OnHireAdGranted();
             ObjectivesManager.instance?.increaseDailyCount(DailyMissionType.UnlockZembo);
         })),
-        new(AdReqName.payAllBill, "PaidALLBill", _ => NoGrantYet(AdReqName.payAllBill)),
+        // Each ad counts toward the bill; the paid event goes out only with the ad that pays it.
+        new(AdReqName.payAllBill, "PaidALLBill", _ => On(BillManager.instance, "the bills", b => b.WatchedAdToPayAllBill())
+            && BillManager.instance!.hasWatchEnoughAdsToGrantReward()),
         new(AdReqName.tovricSpeed, "tovricSpeed", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxSpeed(), BoostXp)),
         new(AdReqName.tovricPickUp, "tovricPickUp", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxPickup(), BoostXp)),
         new(AdReqName.pilkoBoost, "PilkoBoost", m => On(m.pilko, "the carrier", w => w.GetPilkoBooster(), BoostXp)),
@@ -101,9 +105,9 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.investPopup, "InvestmentAdd", _ => On(PlayerController.instance, "the player",
             p => p.GetInvestment(Math.Max(0, UIController.instance?.investorCashToAdd ?? 0)))),
         new(AdReqName.CommonChest, "CommonChestAds", _ => On(ChestManager.instance, "the chests", c => c.WatchedAdForCommonChest())),
-        new(AdReqName.refreshMarket, "RefreshStockMarket", _ => NoGrantYet(AdReqName.refreshMarket)),
-        new(AdReqName.sellMarket, "SellStockMarket", _ => NoGrantYet(AdReqName.sellMarket)),
-        new(AdReqName.investMarket, "InvestStockMarket", _ => NoGrantYet(AdReqName.investMarket)),
+        new(AdReqName.refreshMarket, "RefreshStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.RefreshStockMarket(true))),
+        new(AdReqName.sellMarket, "SellStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.SellAll())),
+        new(AdReqName.investMarket, "InvestStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.InvestFromSlider())),
         new(AdReqName.levelUpCash, "LevelUpCash", _ => On(ProgressionManager.instance, "the level system", l => l.GrantLevelUpCash())),
         new(AdReqName.PopUpAdSeen, null, _ => NoGrantYet(AdReqName.PopUpAdSeen)),
         new(AdReqName.factoryBoost, "FactoryBoost", _ => On(FactoryManager.instance, "the factories", f => f.ActivateFactoryBoost(), BoostXp)),

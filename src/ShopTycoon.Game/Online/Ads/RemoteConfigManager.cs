@@ -1,4 +1,5 @@
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.RemoteConfig;
@@ -84,8 +85,19 @@ public sealed class RemoteConfigManager : Component
                     Pushed.Add((key, contest.isCountryActive));
                     contest.CheckLeaderBoardsActive();
                     break;
+                case "adViewsForAllBillPayment":
+                    var bills = BillManager.instance;
+                    if (bills == null) break;
+                    var views = remote.GetLong(key, long.MinValue);
+                    if (views == long.MinValue) break;
+                    var least = bills.settings.MinAdViewsForAllBillPayment;
+                    if (views < least) Log.Warning($"[RemoteConfigManager] \"{key}\" = {views} is below {least}; {least} is used.");
+                    bills.adViewsForAllBillPayment = Math.Max(least, views);
+                    bills.SetWatchAdCount();
+                    Pushed.Add((key, bills.adViewsForAllBillPayment));
+                    break;
                 default:
-                    // Bills, popups, the contest switch and the festival decoration are not in the game yet.
+                    // Keys whose feature is not in the game yet.
                     Log.Info($"[RemoteConfigManager] \"{key}\" has no target yet; not written.");
                     break;
             }

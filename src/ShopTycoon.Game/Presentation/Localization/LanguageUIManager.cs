@@ -123,7 +123,7 @@ public sealed class LanguageUIManager : Component
         }
 
         if (info.flagImage != null) info.flagImage.Icon = entry.flagSprite;
-        if (info.languageText != null) info.languageText.Content = entry.systemLanguage.ToString();
+        if (info.languageText != null) info.languageText.Content = OwnName(entry);
         if (info.selectedCheck != null)
         {
             Show(info.selectedCheck, false);
@@ -140,6 +140,17 @@ public sealed class LanguageUIManager : Component
         });
         _buttons.Add(info);
         return info;
+    }
+
+    /// <summary>
+    /// The language as its own readers write it ("हिन्दी", not "Hindi"), taken from its locale file, so that a player who
+    /// reads only that language can find it; the enum's name when the locale is not loaded.
+    /// </summary>
+    private string OwnName(languageUIData entry)
+    {
+        var locale = Runtime.Services.TryGet<Localizer>()?.AvailableLocales
+            .FirstOrDefault(l => string.Equals(l.Code, entry.localeCode, StringComparison.OrdinalIgnoreCase));
+        return string.IsNullOrWhiteSpace(locale?.DisplayName) ? entry.systemLanguage.ToString() : locale.DisplayName;
     }
 
     private void CopyToSettingsButton(FlagBtnInfo info)

@@ -5,8 +5,9 @@ using ShopTycoon.Platform.Rendering;
 namespace ShopTycoon.Game.Progression.Tutorial;
 
 /// <summary>
-/// The tutorial's guide: an arrow above the player (the tutorial turns it toward the target) and a marker bobbing
-/// above the target itself, both built from primitives.
+/// The tutorial's guide: an arrow on the floor just in front of the player, pulsing toward the target (the tutorial
+/// turns it), so that it never hides the owner, and a marker bobbing above the target itself; both built from
+/// primitives.
 /// </summary>
 public sealed class GuideArrow : Component
 {
@@ -21,6 +22,9 @@ public sealed class GuideArrow : Component
 
     private float _time;
 
+    /// <summary>How far ahead of the owner's centre the arrow's tail lies, in metres.</summary>
+    public const float ArrowStart = 0.8f;
+
     /// <summary>Builds the arrow under <paramref name="player"/> at <paramref name="height"/> metres.</summary>
     public static GuideArrow Build(Transform player, TutorialData data)
     {
@@ -30,9 +34,10 @@ public sealed class GuideArrow : Component
         (arrow.markerHeight, arrow.bobHeight, arrow.bobSeconds) = (data.MarkerHeight, data.BobHeight, data.BobSeconds);
 
         var visual = new GameObject(root.Runtime, "Visual", root.Transform);
-        Part(visual.Transform, "Shaft", PrimitiveShape.Box, new Vector3(0.22f, 0.12f, 0.9f), new Vector3(0, 0, -0.2f), Quaternion.Identity);
+        // Flat on the floor, starting a step ahead of the owner's feet so he stays in plain view.
+        Part(visual.Transform, "Shaft", PrimitiveShape.Box, new Vector3(0.3f, 0.06f, 0.8f), new Vector3(0, 0, ArrowStart + 0.4f), Quaternion.Identity);
         // A cone stands along its up axis; tipped forward it points where the arrow looks.
-        Part(visual.Transform, "Head", PrimitiveShape.Cone, new Vector3(0.6f, 0.55f, 0.6f), new Vector3(0, 0, 0.45f),
+        Part(visual.Transform, "Head", PrimitiveShape.Cone, new Vector3(0.75f, 0.6f, 0.2f), new Vector3(0, 0.05f, ArrowStart + 1.05f),
             Transform.FromEuler(new Vector3(90, 0, 0)));
         arrow.visual = visual.Transform;
 
@@ -46,7 +51,8 @@ public sealed class GuideArrow : Component
     {
         _time += Time.Delta;
         var bob = bobSeconds > 0 ? MathF.Sin(_time / bobSeconds * MathF.Tau) * bobHeight : 0f;
-        if (visual != null) visual.LocalPosition = new Vector3(0, bob, 0);
+        // On the floor the arrow pulses along its own direction rather than up and down.
+        if (visual != null) visual.LocalPosition = new Vector3(0, 0, bob);
         if (marker == null) return;
         var goal = target?.Invoke();
         var shown = goal != null && GameObject.Exists(goal.GameObject);

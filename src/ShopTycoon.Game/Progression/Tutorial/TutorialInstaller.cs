@@ -151,7 +151,10 @@ public static class TutorialInstaller
 
         private GameObject Blocker(string name)
         {
-            var block = Ui.Panel(_canvas, name, new ColorRgba(8, 10, 20, 90));
+            // Clear, not a dim: the floor stays in plain view while a blocker keeps taps off the buttons, and a press
+            // on it still walks the owner.
+            var block = Ui.Panel(_canvas, name, new ColorRgba(0, 0, 0, 0));
+            block.GameObject.AddComponent<FloorPassThrough>();
             block.GameObject.SetActive(false);
             return block.GameObject;
         }

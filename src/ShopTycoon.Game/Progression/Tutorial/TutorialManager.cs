@@ -179,7 +179,8 @@ public sealed class TutorialManager : Component, ITutorialSteps
                 handTutForUpradeTut?.SetActive(false);
                 break;
             case 10:
-                SetArrow(false);
+                // The arrow stays up: this step sends the owner to the factory's area, and without it a player who
+                // tapped on past the godown step has nothing to show him the way.
                 Block1?.SetActive(true);
                 directionIndex++;
                 ShowObject(10);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Platform.Cameras;
 using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
@@ -461,7 +462,7 @@ public sealed class CameraMovement : Component
     private bool OverUi(int pointerId, Vector2 position)
     {
         var ui = Runtime.Services.TryGet<UiSystem>();
-        return ui != null && (ui.IsPointerOverUi(pointerId) || ui.IsOverUi(position));
+        return ui != null && (ui.IsPointerOverUi(pointerId) || ui.IsOverUi(position)) && FloorPassThrough.TakesPress(ui, position);
     }
 }
 

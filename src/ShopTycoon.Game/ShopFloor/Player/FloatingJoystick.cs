@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Input;
 using ShopTycoon.Platform.Rendering;
@@ -71,7 +72,7 @@ public sealed class FloatingJoystick : Component
         {
             foreach (var touch in input.Touches)
             {
-                if (touch.Phase != TouchPhase.Began || (ui != null && ui.IsOverUi(touch.Position))) continue;
+                if (touch.Phase != TouchPhase.Began || FloorPassThrough.TakesPress(ui, touch.Position)) continue;
                 _touchId = touch.Id;
                 Show(touch.Position);
                 break;

@@ -257,7 +257,12 @@ public sealed class PlayerController : Component
             Tween.KillAll(t);
             t.LocalPosition = productPos[i].LocalPosition;
         }
+
+        if (productList.Count == 0) HideCarryHint();
     }
+
+    /// <summary>"Take the boxes to the shelves!" is about boxes in hand: it goes once the hands are empty.</summary>
+    private static void HideCarryHint() => HudButtons.SetActive(UIController.instance?.shelfAlert, false);
 
     /// <summary>Discards the whole carried stack into the trash; nothing is paid back.</summary>
     public void EmptyTrash()
@@ -272,6 +277,7 @@ public sealed class PlayerController : Component
         }
 
         productList.Clear();
+        HideCarryHint();
         HudButtons.SetActive(TrashPanel, false);
     }
 

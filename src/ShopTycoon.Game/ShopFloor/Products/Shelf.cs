@@ -262,6 +262,9 @@ public sealed class Shelf : Component, IGemFinishable, Zones.IPlayerStation
         if (panel.costText != null) panel.costText.Content = price.ToString(CultureInfo.InvariantCulture);
         var xp = level < XPToUpgrade.Count ? XPToUpgrade[level] : 0;
         if (panel.xpText != null) panel.xpText.Content = "+" + xp.ToString(CultureInfo.InvariantCulture);
+        // Before a build starts the row tells how long the next one takes; while it runs, Update counts it down.
+        if (!IsUnderUpgrade && panel.upgradingTimeText != null && level < secondToUpgrade.Count)
+            panel.upgradingTimeText.Content = ShopTime.BuildTimerText(TimeSpan.FromSeconds(secondToUpgrade[level]));
         if (panel.UpgradeButton != null)
         {
             panel.UpgradeButton.Interactable = (GameData.instance?.cash ?? 0) >= price;

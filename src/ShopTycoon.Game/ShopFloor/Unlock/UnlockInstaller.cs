@@ -166,6 +166,10 @@ public static class UnlockInstaller
                 break;
         }
 
+        // The market desk's zone stands with the desk, so it shows (and opens the market) only once the desk is there.
+        if (data.Type == UnlockType.market && area.ObjectToUnlock != null && Find(root, MarketZoneName) is { } deskZone)
+            deskZone.Transform.SetParent(area.ObjectToUnlock.Transform, true);
+
         if (data.Type != UnlockType.expandArea) return;
         area.ObjectToHide = data.Hide.Select(name => Find(root, name) ?? Placeholder(root, name, data.Position, "placeholder", true, options)).ToArray();
     }
@@ -303,6 +307,9 @@ public static class UnlockInstaller
         box.Size = new Vector3(settings.PadSize.X, settings.ZoneHeight, settings.PadSize.Y);
         box.Center = new Vector3(0, settings.ZoneHeight / 2f, 0);
     }
+
+    /// <summary>The layout's zone at the market desk.</summary>
+    public const string MarketZoneName = "InvestmentMarket";
 
     private static GameObject? Find(GameObject root, string name) => name.Length == 0 ? null : root.Runtime.FindObject(name);
 

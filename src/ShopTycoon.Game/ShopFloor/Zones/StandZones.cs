@@ -40,12 +40,16 @@ public sealed class BulkOrderZone : FloorZone
     protected override void PlayerLeft() => HudButtons.Shrink(UIController.instance?.bulkOrderButton);
 }
 
-/// <summary>The strip on the shop side of the godown doorway: walking out of the godown shows the empty-shelf hint.</summary>
+/// <summary>The strip on the shop side of the godown doorway: walking out of the godown with boxes shows the shelf hint.</summary>
 public sealed class ShelfAreaHint : FloorZone
 {
     public override ZoneKind Kind => ZoneKind.Hint;
 
-    protected override void PlayerEntered() => HudButtons.SetActive(UIController.instance?.shelfAlert, true);
+    /// <summary>The hint asks the owner to take boxes to the shelves, so it shows only when he carries some.</summary>
+    protected override void PlayerEntered()
+    {
+        if (PlayerController.instance is { productList.Count: > 0 }) HudButtons.SetActive(UIController.instance?.shelfAlert, true);
+    }
 }
 
 /// <summary>The strip on the godown side of the doorway: walking in hides the empty-shelf and fuel hints.</summary>

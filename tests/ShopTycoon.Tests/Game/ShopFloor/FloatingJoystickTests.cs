@@ -61,4 +61,25 @@ public sealed class FloatingJoystickTests
         control.SetActive(false);
         Assert.Null(FloatingJoystick.Current);
     }
+    [Theory]
+    [InlineData(true, true)] // the tutorial's guard: taps stay off the buttons, the floor still walks
+    [InlineData(false, false)] // an ordinary full-screen panel takes the press
+    public void A_press_on_a_screen_wide_guard_steers_only_when_the_guard_passes_presses_to_the_floor(bool passThrough, bool steers)
+    {
+        using var rt = new GameRuntime();
+        var ui = UiSystem.Install(rt);
+        ui.SetScreenSize(1280, 720);
+        var canvas = Ui.Canvas("Guide");
+        var guard = Ui.Panel(canvas, "Block1", new ShopTycoon.Platform.Rendering.ColorRgba(0, 0, 0, 0));
+        if (passThrough) guard.GameObject.AddComponent<ShopTycoon.Game.Presentation.Hud.FloorPassThrough>();
+        var joystick = FloatingJoystick.Build(new GameObject("JoystickControl"));
+        var feed = rt.Services.Get<InputState>().Feed;
+        rt.Step(1f / 60f);
+
+        feed.TouchDown(0, new Vector2(640, 360));
+        rt.Step(1f / 60f);
+        feed.TouchMove(0, new Vector2(740, 360));
+        rt.Step(1f / 60f);
+        Assert.Equal(steers, joystick.Direction != Vector2.Zero);
+    }
 }

@@ -121,6 +121,18 @@ public sealed class ShelfTests
     }
 
     [Fact]
+    public void The_panel_tells_how_long_the_next_upgrade_takes_before_it_is_bought()
+    {
+        using var world = new ShopFloorTestWorld(prepareRecords: () => ShopFloorTestWorld.Build(1));
+        var panel = ShopTycoon.Game.ShopFloor.Upgrades.StationPanelViews.ShelfPanel(world.Hud);
+        var mobile = world.Scene.ShelfById[1];
+        var seconds = world.Data.Products.Of(1)!.ShelfBuildSeconds[1];
+        mobile.OpenPanel();
+        Assert.Equal(ShopTime.BuildTimerText(TimeSpan.FromSeconds(seconds)), panel.upgradingTimeText!.Content);
+        Assert.NotEqual("-", panel.upgradingTimeText.Content);
+    }
+
+    [Fact]
     public void A_stocking_pass_moves_only_the_shelf_product_up_to_the_cap_and_survives_a_shrinking_stack()
     {
         using var world = new ShopFloorTestWorld(prepareRecords: () => { ShopFloorTestWorld.Build(1); ShopFloorTestWorld.Build(2); });

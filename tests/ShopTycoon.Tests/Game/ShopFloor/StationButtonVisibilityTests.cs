@@ -81,4 +81,28 @@ public sealed class StationButtonVisibilityTests
         Assert.Equal(!leavesDuringTour, hud.ShelfUpgradeButton.GameObject.ActiveInHierarchy);
         Assert.True(hud.shelfAlert.ActiveInHierarchy);
     }
+    [Fact]
+    public void The_shelf_hint_shows_on_the_way_out_of_the_godown_only_with_boxes_in_hand_and_goes_when_the_hands_are_empty()
+    {
+        using var h = GameSceneFixture.BusyShop();
+        var hud = UIController.instance!;
+        var player = PlayerController.instance!;
+        var strip = h.Runtime.FindAll<ShelfAreaHint>().Single();
+        var away = player.Transform.Position;
+
+        Assert.Empty(player.productList);
+        StandAt(h, strip);
+        Assert.False(hud.shelfAlert!.ActiveInHierarchy, "empty hands: nothing to take to the shelves");
+
+        player.Transform.Position = away;
+        h.StepFrames(3);
+        var table = h.Runtime.FindAll<StationZone>().First(z => z.GameObject.Name == "PickupZone_mobile");
+        StandAt(h, table);
+        h.StepUntil(() => player.productList.Count > 0, 10f);
+        StandAt(h, strip);
+        Assert.True(hud.shelfAlert.ActiveInHierarchy);
+
+        player.EmptyTrash();
+        Assert.False(hud.shelfAlert.ActiveInHierarchy);
+    }
 }

@@ -39,7 +39,7 @@ public sealed class AdsManagerTests
     public static TheoryData<AdReqName> WiredPurposes => new(Wired.Keys);
 
     public static TheoryData<AdReqName> NotYetGranted => new(
-        AdReqName.payAllBill, AdReqName.bulkTruck, AdReqName.refreshMarket, AdReqName.sellMarket, AdReqName.investMarket,
+        AdReqName.bulkTruck,
         AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip);
 
     private static GameHarness Boot()

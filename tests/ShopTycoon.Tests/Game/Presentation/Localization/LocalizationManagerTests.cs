@@ -113,7 +113,7 @@ public sealed class LocalizationManagerTests : IDisposable
         var ui = LanguageUIView.Build(canvas, LocalizationUIData.Load());
         Create(SystemLanguage.English, languageUI: ui);
 
-        Assert.Equal(["English", "Hindi"], ui.Buttons.Select(b => b.languageText!.Content));
+        Assert.Equal(["English", "हिन्दी"], ui.Buttons.Select(b => b.languageText!.Content));
         Assert.Equal([true, false], Checks(ui));
         Assert.Equal(("English", "flag_en"), (ui.settingLanguageText!.Content, ui.FlagImage!.Icon));
         Assert.Equal("Language", ui.titleText!.Content);
@@ -128,7 +128,7 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Equal([false, true], Checks(ui));
         Assert.Equal("hi", _localizer.SelectedLocale!.Code);
         Assert.Equal("hi", SavedProfile.saveLocal);
-        Assert.Equal(("Hindi", "flag_hi"), (ui.settingLanguageText.Content, ui.FlagImage.Icon));
+        Assert.Equal(("हिन्दी", "flag_hi"), (ui.settingLanguageText.Content, ui.FlagImage.Icon));
         Assert.Equal("भाषा", ui.titleText.Content);
 
         ui.closeBtn!.Click();

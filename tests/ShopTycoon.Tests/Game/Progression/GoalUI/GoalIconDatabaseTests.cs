@@ -65,7 +65,7 @@ public sealed class GoalIconDatabaseTests
     [InlineData(GoalType.UnlockShelf, "Unlock the TV shelf")]
     [InlineData(GoalType.UpgradeShelfTo, "Upgrade the TV shelf to level 3")]
     [InlineData(GoalType.UpgradeFactoryStorageTo, "Raise the TV factory's storage to level 3")]
-    [InlineData(GoalType.PlaceProduct, "Put 3 TV on the shelves")]
+    [InlineData(GoalType.PlaceProduct, "Stock the shelves: 3 TV")]
     [InlineData(GoalType.BillCustomer, "Bill 3 customers")]
     [InlineData(GoalType.ExpandArea, "Expand the camera room")]
     public void Goal_texts_take_their_arguments_by_goal_type(GoalType type, string expected)
@@ -87,7 +87,7 @@ public sealed class GoalIconDatabaseTests
     [InlineData("en", GoalType.UnlockShelf, ProductType.washer, "Unlock the washing machine shelf")]
     [InlineData("en", GoalType.UpgradeFactorySpeedTo, ProductType.mobile, "Raise the mobile factory's speed to level 3")]
     [InlineData("en", GoalType.UpgradeShelfTo, ProductType.ac, "Upgrade the AC shelf to level 3")]
-    [InlineData("en", GoalType.PlaceProduct, ProductType.Any, "Put 3 products on the shelves")]
+    [InlineData("en", GoalType.PlaceProduct, ProductType.Any, "Stock the shelves: 3 products")]
     [InlineData("hi", GoalType.UnlockShelf, ProductType.washer, "वॉशिंग मशीन शेल्फ़ खोलें")]
     [InlineData("hi", GoalType.UpgradeProductTo, ProductType.camera, "कैमरा को लेवल 3 तक अपग्रेड करें")]
     [InlineData("hi", GoalType.PlaceProduct, ProductType.Any, "शेल्फ़ पर 3 सामान रखें")]

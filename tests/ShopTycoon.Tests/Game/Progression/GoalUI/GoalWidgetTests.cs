@@ -215,7 +215,7 @@ public sealed class GoalWidgetTests
     {
         using var f = new GoalUiFixture();
         f.Install(Goal("place", GoalType.PlaceProduct, 10, ProductType.tv));
-        Assert.Equal("Put 10 TV on the shelves", f.Panel.goalText!.Content);
+        Assert.Equal("Stock the shelves: 10 TV", f.Panel.goalText!.Content);
         f.Widget.objectiveBtn!.Click();
 
         f.Runtime.Services.Get<Localizer>().SelectLocale("hi");

@@ -56,6 +56,8 @@ public sealed class TutorialShopRunTests
         Next(tutorial, 7);
         Next(tutorial, 8);
         Next(tutorial, 9);
+        Assert.True(scene.Player.DirectionalArrow.ActiveSelf, "the arrow still shows the way to the factory");
+        Assert.Equal("GodownTable_mobile", tutorial.CurrentArrowTarget!.GameObject.Name);
 
         // Step 10: the factory's unlock area shows the table and opens it, which finishes its build and runs steps 11 to 14.
         scene.TableById[1].GameObject.SetActive(true);

@@ -214,13 +214,18 @@ public sealed class UnlockAreaTests
     [Fact]
     public void The_market_opens_by_itself_at_its_level_and_never_charges()
     {
-        using var f = new UnlockFixture(level: 3, xp: 0);
+        using var f = new UnlockFixture(level: 4, xp: 0);
         var area = f.Area("Unlock_Market");
         f.SetCash(5000);
         Assert.False(area.ObjectToUnlock!.ActiveSelf);
         Assert.Null(area.UnlockPanel);
+        // The desk's zone waits with the desk: nothing to stand on before the market is there.
+        var deskZone = f.Runtime.FindObject(UnlockInstaller.MarketZoneName)!;
+        Assert.Same(area.ObjectToUnlock.Transform, deskZone.Transform.Parent);
+        Assert.False(deskZone.ActiveInHierarchy);
         f.LevelUp();
         Assert.True(area.ObjectToUnlock.ActiveSelf);
+        Assert.True(deskZone.ActiveInHierarchy);
         Assert.False(area.GameObject.ActiveSelf);
         area.UnlockObjectDone();
         Assert.Equal(5000, f.Wallet.cash);
