@@ -120,19 +120,9 @@ internal static class ContestEndpoints
 
     private static async Task<IResult> Owned(HttpRequest request, BackendStore users, Func<string, JsonObject, IResult> handle, bool socialIdInBody = true)
     {
-        var auth = request.Headers.Authorization.ToString();
-        var owner = auth.StartsWith("Bearer ", StringComparison.Ordinal) ? users.SessionOwner(auth["Bearer ".Length..].Trim()) : null;
+        var owner = BackendEndpoints.SessionOwner(request, users);
         if (owner == null) return Results.Json(new JsonObject { ["status"] = false, ["message"] = "unauthorized" }, statusCode: 401);
-        JsonObject? body;
-        try
-        {
-            body = await JsonNode.ParseAsync(request.Body) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            body = null;
-        }
-
+        var body = await BackendEndpoints.ReadObject(request);
         if (body == null) return Results.Json(new JsonObject { ["status"] = false, ["message"] = "the body is not a JSON object" }, statusCode: 400);
         if (socialIdInBody && Text(body, "socialId") != owner)
             return Results.Json(new JsonObject { ["status"] = false, ["message"] = "forbidden" }, statusCode: 403);

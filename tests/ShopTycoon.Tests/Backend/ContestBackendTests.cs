@@ -136,26 +136,7 @@ public sealed class ContestBackendTests : IAsyncLifetime
     private async Task<(HttpStatusCode Status, JsonObject? Json)> Call(string path, string socialId, string token, string extra = "") =>
         await Post(_backend.AuthBaseUrl + path, $"{{\"socialId\":\"{socialId}\"{(extra.Length > 0 ? "," + extra : "")}}}", token);
 
-    private async Task<string> Login(string email)
-    {
-        var reply = await Post(_backend.AuthBaseUrl + "api/auth/social-login",
-            $"{{\"IdToken\":\"{_backend.IssueGoogleIdToken(email, "N")}\",\"Provider\":\"google\"}}");
-        return reply.Json!["token"]!.GetValue<string>();
-    }
+    private Task<string> Login(string email) => BackendCalls.Login(_http, _backend, email);
 
-    private async Task<(HttpStatusCode Status, JsonObject? Json)> Post(string url, string json, string? bearer = null)
-    {
-        using var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-        if (bearer != null) message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearer);
-        using var reply = await _http.SendAsync(message);
-        var text = await reply.Content.ReadAsStringAsync();
-        try
-        {
-            return (reply.StatusCode, JsonNode.Parse(text) as JsonObject);
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return (reply.StatusCode, null);
-        }
-    }
+    private Task<(HttpStatusCode Status, JsonObject? Json)> Post(string url, string json, string? bearer = null) => BackendCalls.Post(_http, url, json, bearer);
 }

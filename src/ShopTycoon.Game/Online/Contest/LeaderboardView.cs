@@ -502,17 +502,8 @@ public sealed class LeaderboardView
         return row;
     }
 
-    private static RectTransform Row(Component list, string name, float height)
-    {
-        var element = PanelKit.Height(Ui.Element(list, name), height);
-        var row = element.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 12f;
-        row.ControlChildWidth = true;
-        row.ControlChildHeight = true;
-        row.ChildForceExpandHeight = true;
-        row.ChildAlignment = UiAlignment.MiddleCenter;
-        return element;
-    }
+    // A row of texts across a list, laid out like a button bar.
+    private static RectTransform Row(Component list, string name, float height) => PanelKit.ButtonBar(list, name, height);
 
     private static T Width<T>(T element, float width, float flexible) where T : Component => PanelKit.Width(element, width, flexible);
 
