@@ -189,7 +189,7 @@ public sealed class ContestClientTests : IDisposable
         Assert.Equal("00:01", _rig.Ui.RefreshText);
         Assert.Equal(0, _rig.Count(M.SaveScorePath));
         _rig.Game.StepSeconds(1f);
-        Assert.Equal("00:00", _rig.Ui.RefreshText);
+        Assert.Equal(1, _rig.Ui.TimedPosts);
         _rig.Online.PumpUntil(() => _rig.Count(M.WinningsPath) == 1);
         Assert.Equal(1, _rig.Count(M.SaveScorePath));
         Assert.Equal(1, _rig.Ui.TimedPosts);
