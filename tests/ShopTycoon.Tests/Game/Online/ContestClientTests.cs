@@ -130,6 +130,22 @@ public sealed class ContestClientTests : IDisposable
     }
 
     [Fact]
+    public void Customers_billed_at_the_counter_raise_the_players_row_at_the_next_post()
+    {
+        _rig.StartEvent(TimeSpan.FromHours(1));
+        _rig.Contest.PostScore("ravi@x.c", "Ravi", "ev-1", 30);
+        _rig.OpenAndRegister();
+        Assert.Equal(2, M.Row.rank);
+        foreach (var score in new[] { 12, 20, 9 }) ShopTycoon.Game.ShopFloor.Facts.ShopFacts.Publish(new ShopTycoon.Game.ShopFloor.Facts.CustomerBilled(score));
+        Assert.Equal(41, _rig.Profile.eventScore);
+
+        _rig.Game.StepSeconds(_rig.Ui.currentRefreshTime + 0.5f);
+        _rig.Online.PumpUntil(() => _rig.Count(M.WinningsPath) == 1);
+        Assert.Equal((1, 41), (M.Row.rank, M.Row.score));
+        Assert.Equal(["Asha", "Ravi"], _rig.Ui.View!.TopListNames());
+    }
+
+    [Fact]
     public void A_post_refused_as_a_score_jump_costs_twenty_thousand_points_even_below_zero()
     {
         _rig.StartEvent(TimeSpan.FromHours(1));
