@@ -186,6 +186,8 @@ public sealed partial class LeaderboardUI : Component
             LeaderboardManager.Row.currentEventId = string.Empty;
             Log.Warning($"{LogTag} The registration post was not accepted.");
             Toast("contest_register_failed");
+            // The event may have changed meanwhile: the next tap joins the one the backend reports now.
+            if (Manager != null) _chain = Manager.FetchTop50Scores();
         }
     }
 
@@ -399,15 +401,14 @@ public sealed partial class LeaderboardUI : Component
         _refreshRunning = false;
         if (id != FinalPostedEventId && Registered && Manager != null)
         {
-            FinalPostedEventId = id;
             TimedPosts++;
             _ = Manager.SendEventDataApi();
+        }
+
+        // Once the event is over the screen asks again: for a reward, else for the next event.
+        if (id != FinalPostedEventId)
             _resultCheckUtc = Runtime.Clock.UtcNow + (Remaining > TimeSpan.Zero ? Remaining : TimeSpan.Zero) + TimeSpan.FromSeconds(ResultCheckDelaySeconds);
-        }
-        else
-        {
-            FinalPostedEventId = id;
-        }
+        FinalPostedEventId = id;
 
         var profile = SaveGameManager.gameSaveData;
         if (profile != null)

@@ -189,6 +189,29 @@ public sealed class ContestClientTests : IDisposable
     }
 
     [Fact]
+    public void A_registration_refused_for_an_ended_event_refetches_and_the_next_tap_joins_the_running_one()
+    {
+        _rig.Contest.EventLength = TimeSpan.FromSeconds(40);
+        _rig.StartEvent(TimeSpan.FromSeconds(40), "ev-a");
+        _rig.Ui.isCountryActive = true;
+        _rig.Ui.CheckLeaderBoardsActive();
+        _rig.Run(_rig.Ui.Chain!);
+        Assert.Equal("ev-a", M.TopList.id);
+
+        // The backend moves on; the game, not registered, still shows the ended event until its end passes.
+        _rig.Contest.AdvanceClock(TimeSpan.FromSeconds(45));
+        _rig.Ui.OnEventButtonClicked();
+        _rig.Online.PumpUntil(() => !_rig.Ui.IsRegistering && _rig.Ui.LastToast == "contest_register_failed");
+        _rig.Run(_rig.Ui.Chain!);
+        Assert.NotEqual("ev-a", M.TopList.id);
+        Assert.False(_rig.Ui.Registered);
+        _rig.Ui.OnEventButtonClicked();
+        _rig.Online.PumpUntil(() => _rig.Ui.Registered && !_rig.Ui.IsRegistering);
+        Assert.NotNull(_rig.Contest.ScoreOf(ContestRig.Email));
+        Assert.Equal(0, _rig.Ui.TimedPosts);
+    }
+
+    [Fact]
     public void The_countdown_shows_total_hours_and_the_post_timer_posts_every_sixty_seconds_of_game_time()
     {
         _rig.StartEvent(new TimeSpan(1, 2, 5, 9) + TimeSpan.FromSeconds(2));
