@@ -36,6 +36,12 @@ public sealed class BackendStore : IDisposable
 
     public void Dispose() => _db.Dispose();
 
+    /// <summary>Runs <paramref name="work"/> on the backend's connection under its lock (the event contest keeps its tables here too).</summary>
+    internal T Locked<T>(Func<SqliteConnection, T> work)
+    {
+        lock (_gate) return work(_db);
+    }
+
     // ----- players and login tokens -----
 
     /// <summary>The player of that socialId, made on first login.</summary>

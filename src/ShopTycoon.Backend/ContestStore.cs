@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 namespace ShopTycoon.Backend;
 
 /// <summary>One daily contest event.</summary>
-public sealed record ContestEvent(string Id, string Name, DateTime StartUtc, DateTime EndUtc);
+public sealed record DailyContestEvent(string Id, string Name, DateTime StartUtc, DateTime EndUtc);
 
 /// <summary>A player's score in one event.</summary>
 public sealed record ContestScoreRow(string SocialId, string PlayerName, int Score, int Rank);
@@ -41,7 +41,7 @@ public sealed class ContestStore
     private readonly Dictionary<string, (int RewardedAds, int Iap, int IapCount)> _monetisation = new(StringComparer.Ordinal);
     private TimeSpan _clockOffset;
     private DateTime? _fixedNow;
-    private ContestEvent? _event;
+    private DailyContestEvent? _event;
     private int _eventNumber;
 
     /// <summary>The length of the events that follow one another; zero runs no further event after the current one.</summary>
@@ -89,20 +89,20 @@ public sealed class ContestStore
     };
 
     /// <summary>Starts an event now that ends at <paramref name="endUtc"/>; the current one is ended first.</summary>
-    public ContestEvent StartEvent(DateTime endUtc, string? id = null, string? name = null)
+    public DailyContestEvent StartEvent(DateTime endUtc, string? id = null, string? name = null)
     {
         lock (_gate)
         {
             if (_event != null) EndEvent();
             _eventNumber++;
-            _event = new ContestEvent(id ?? "ev-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)), name ?? $"Daily contest {_eventNumber}",
+            _event = new DailyContestEvent(id ?? "ev-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)), name ?? $"Daily contest {_eventNumber}",
                 UtcNow, DateTime.SpecifyKind(endUtc, DateTimeKind.Utc));
             return _event;
         }
     }
 
     /// <summary>The running event, or null (an event past its end is settled first).</summary>
-    public ContestEvent? ActiveEvent()
+    public DailyContestEvent? ActiveEvent()
     {
         lock (_gate)
         {
@@ -286,7 +286,7 @@ public sealed class ContestStore
             var start = ended;
             var end = start + EventLength;
             while (end <= UtcNow) end += EventLength;
-            _event = new ContestEvent("ev-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)), $"Daily contest {_eventNumber}", start, end);
+            _event = new DailyContestEvent("ev-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)), $"Daily contest {_eventNumber}", start, end);
         }
     }
 

@@ -29,7 +29,8 @@ public sealed record LocalBackendOptions
 }
 
 /// <summary>
-/// The local backend of the game on 127.0.0.1: the authenticated root ("/auth/"), the user-data root ("/user/") and a
+/// The local backend of the game on 127.0.0.1: the authenticated root ("/auth/"), the user-data root ("/user/"), the
+/// event contest's root ("/event/api/") and a
 /// stand-in identity provider for the desktop Google sign-in ("/idp/"), with its state in SQLite. Tests start it in
 /// process on a free port, inject faults through <see cref="Faults"/> and read the requests it received there.
 /// </summary>
@@ -42,11 +43,13 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
 
-    private LocalBackend(WebApplication app, BackendStore store, ContestStore contest, BackendFaults faults, LocalBackendOptions options, string origin)
+    private LocalBackend(WebApplication app, BackendStore store, ContestStore contest, EventContestStore events, BackendFaults faults,
+        LocalBackendOptions options, string origin)
     {
         _app = app;
         Store = store;
         Contest = contest;
+        Events = events;
         Faults = faults;
         Options = options;
         Origin = origin;
@@ -56,6 +59,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     /// <summary>The daily contest's state and clock.</summary>
     public ContestStore Contest { get; }
+
+    /// <summary>The event contest's events, registrations and server clock.</summary>
+    public EventContestStore Events { get; }
 
     public BackendFaults Faults { get; }
 
@@ -104,10 +110,12 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         app.Use(FaultMiddleware.Create(faults));
         BackendEndpoints.Map(app, store, options, contest);
         ContestEndpoints.Map(app, store, contest);
+        var events = new EventContestStore(store);
+        EventEndpoints.Map(app, events);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
-        return new LocalBackend(app, store, contest, faults, options, $"http://127.0.0.1:{port}");
+        return new LocalBackend(app, store, contest, events, faults, options, $"http://127.0.0.1:{port}");
     }
 
     public static LocalBackend Start(LocalBackendOptions? options = null) => StartAsync(options).GetAwaiter().GetResult();

@@ -43,6 +43,16 @@ public sealed class IconPainter
             ["arrow_up"] = ArrowUp,
             ["truck"] = Truck,
             ["wrench"] = Wrench,
+            ["gift"] = Gift,
+            ["owner"] = Owner,
+            ["shopper"] = Shopper,
+            ["tv"] = Tv,
+            ["trophy"] = Trophy,
+            ["bank"] = Bank,
+            ["storefront"] = Storefront,
+            ["diya"] = Diya,
+            ["document"] = Document,
+            ["news_camera"] = NewsCamera,
             ["bill"] = Bill,
             ["market"] = p => Chart(p, [0.1f, 0.3f, 0.2f, 0.5f, 0.7f], new Color(46, 184, 96, 255)),
             ["bull_market_1"] = p => Chart(p, [0.1f, 0.25f, 0.2f, 0.45f, 0.4f, 0.75f], new Color(46, 184, 96, 255)),
@@ -127,6 +137,125 @@ public sealed class IconPainter
             p.Circle(x, 0.28f, 0.13f, new Color(40, 40, 48, 255));
             p.Circle(x, 0.28f, 0.06f, new Color(180, 185, 195, 255));
         }
+    }
+
+    private static void Gift(IconPen p)
+    {
+        var red = new Color(220, 60, 80, 255);
+        var dark = new Color(160, 35, 55, 255);
+        var gold = new Color(255, 205, 60, 255);
+        p.RoundRect(-0.4f, -0.1f, 0.8f, 0.52f, 0.1f, dark);
+        p.RoundRect(-0.36f, -0.06f, 0.72f, 0.44f, 0.1f, red);
+        p.RoundRect(-0.46f, -0.26f, 0.92f, 0.2f, 0.2f, red);
+        p.Rect(-0.07f, -0.26f, 0.14f, 0.68f, gold);
+        p.Ellipse(-0.15f, -0.33f, 0.14f, 0.08f, gold);
+        p.Ellipse(0.15f, -0.33f, 0.14f, 0.08f, gold);
+        p.Circle(0f, -0.3f, 0.06f, new Color(230, 170, 30, 255));
+    }
+
+    // A person standing: head, body and legs, in the given shirt colour.
+    private static void Person(IconPen p, Color shirt, Color trousers, Color hair)
+    {
+        var skin = new Color(240, 196, 150, 255);
+        p.RoundRect(-0.14f, 0.2f, 0.11f, 0.28f, 0.4f, trousers);
+        p.RoundRect(0.03f, 0.2f, 0.11f, 0.28f, 0.4f, trousers);
+        p.RoundRect(-0.2f, -0.14f, 0.4f, 0.4f, 0.4f, shirt);
+        p.RoundRect(-0.3f, -0.1f, 0.1f, 0.3f, 0.5f, shirt);
+        p.RoundRect(0.2f, -0.1f, 0.1f, 0.3f, 0.5f, shirt);
+        p.Circle(0f, -0.3f, 0.15f, skin);
+        p.Sector(0f, -0.32f, 0.16f, 180f, 360f, hair);
+        p.Circle(-0.05f, -0.29f, 0.02f, new Color(40, 30, 30, 255));
+        p.Circle(0.05f, -0.29f, 0.02f, new Color(40, 30, 30, 255));
+    }
+
+    // The shop owner: the orange shirt the owner wears on the floor.
+    private static void Owner(IconPen p) => Person(p, new Color(240, 130, 40, 255), new Color(50, 60, 90, 255), new Color(40, 30, 25, 255));
+
+    private static void Shopper(IconPen p) => Person(p, new Color(70, 160, 220, 255), new Color(90, 80, 70, 255), new Color(110, 70, 40, 255));
+
+    private static void Tv(IconPen p)
+    {
+        var frame = new Color(40, 44, 56, 255);
+        p.Line(new(-0.1f, -0.44f), new(0f, -0.32f), 0.03f, frame);
+        p.Line(new(0.12f, -0.46f), new(0f, -0.32f), 0.03f, frame);
+        p.RoundRect(-0.46f, -0.32f, 0.92f, 0.62f, 0.1f, frame);
+        p.Rect(-0.4f, -0.26f, 0.8f, 0.5f, new Color(120, 190, 240, 255));
+        p.Rect(-0.2f, 0.3f, 0.4f, 0.06f, frame);
+        p.Rect(-0.32f, 0.36f, 0.64f, 0.05f, frame);
+    }
+
+    private static void Trophy(IconPen p)
+    {
+        var gold = new Color(250, 196, 40, 255);
+        var dark = new Color(200, 140, 20, 255);
+        p.Ring(-0.26f, -0.16f, 0.08f, 0.13f, 90f, 270f, dark);
+        p.Ring(0.26f, -0.16f, 0.08f, 0.13f, -90f, 90f, dark);
+        p.Quad(new(-0.28f, -0.4f), new(0.28f, -0.4f), new(0.16f, 0.02f), new(-0.16f, 0.02f), gold);
+        p.Sector(0f, 0.0f, 0.17f, 0f, 180f, gold);
+        p.Rect(-0.05f, 0.1f, 0.1f, 0.16f, dark);
+        p.RoundRect(-0.24f, 0.26f, 0.48f, 0.16f, 0.3f, new Color(120, 80, 50, 255));
+        p.Line(new(-0.12f, -0.32f), new(-0.08f, -0.1f), 0.04f, new Color(255, 240, 170, 255));
+    }
+
+    private static void Bank(IconPen p)
+    {
+        var stone = new Color(225, 228, 235, 255);
+        var shade = new Color(150, 158, 175, 255);
+        p.Triangle(new(0f, -0.46f), new(-0.48f, -0.2f), new(0.48f, -0.2f), shade);
+        p.Triangle(new(0f, -0.38f), new(-0.38f, -0.22f), new(0.38f, -0.22f), stone);
+        p.Rect(-0.44f, -0.2f, 0.88f, 0.07f, shade);
+        for (var i = 0; i < 4; i++) p.Rect(-0.36f + i * 0.22f, -0.12f, 0.1f, 0.44f, stone);
+        p.Rect(-0.48f, 0.32f, 0.96f, 0.1f, shade);
+        p.Circle(0f, -0.29f, 0.05f, new Color(250, 200, 50, 255));
+    }
+
+    private static void Storefront(IconPen p)
+    {
+        var wall = new Color(245, 236, 215, 255);
+        var edge = new Color(150, 110, 70, 255);
+        p.Rect(-0.44f, -0.22f, 0.88f, 0.66f, edge);
+        p.Rect(-0.4f, -0.2f, 0.8f, 0.6f, wall);
+        p.Rect(-0.46f, -0.42f, 0.92f, 0.14f, new Color(40, 110, 200, 255));
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -0.46f + i * 0.23f;
+            p.Triangle(new(x, -0.28f), new(x + 0.23f, -0.28f), new(x + 0.115f, -0.16f), i % 2 == 0 ? new Color(240, 80, 70, 255) : new Color(250, 250, 250, 255));
+        }
+
+        p.Rect(-0.32f, -0.06f, 0.3f, 0.24f, new Color(140, 200, 240, 255));
+        p.Rect(0.06f, -0.06f, 0.24f, 0.46f, new Color(120, 80, 45, 255));
+        p.Circle(0.25f, 0.18f, 0.025f, new Color(250, 200, 60, 255));
+    }
+
+    private static void Diya(IconPen p)
+    {
+        p.Ellipse(0f, -0.18f, 0.1f, 0.2f, new Color(255, 160, 30, 255));
+        p.Ellipse(0f, -0.12f, 0.05f, 0.11f, new Color(255, 240, 140, 255));
+        p.Sector(0f, 0.06f, 0.42f, 0f, 180f, new Color(180, 80, 30, 255));
+        p.Sector(0f, 0.06f, 0.34f, 0f, 180f, new Color(220, 110, 40, 255));
+        p.Rect(-0.42f, 0.02f, 0.84f, 0.06f, new Color(150, 60, 25, 255));
+    }
+
+    private static void Document(IconPen p)
+    {
+        p.RoundRect(-0.32f, -0.44f, 0.64f, 0.88f, 0.08f, new Color(150, 158, 175, 255));
+        p.RoundRect(-0.29f, -0.41f, 0.58f, 0.82f, 0.08f, new Color(250, 250, 245, 255));
+        for (var i = 0; i < 5; i++) p.Rect(-0.2f, -0.3f + i * 0.12f, i == 4 ? 0.2f : 0.4f, 0.04f, new Color(120, 130, 150, 255));
+        p.Line(new(0.02f, 0.3f), new(0.22f, 0.24f), 0.04f, new Color(40, 80, 200, 255));
+        p.Circle(0.16f, 0.32f, 0.07f, new Color(220, 60, 60, 255));
+    }
+
+    private static void NewsCamera(IconPen p)
+    {
+        var body = new Color(60, 64, 78, 255);
+        p.Line(new(-0.1f, 0.16f), new(-0.3f, 0.46f), 0.04f, body);
+        p.Line(new(-0.1f, 0.16f), new(0.1f, 0.46f), 0.04f, body);
+        p.RoundRect(-0.36f, -0.2f, 0.52f, 0.36f, 0.15f, body);
+        p.Rect(0.16f, -0.14f, 0.2f, 0.24f, new Color(40, 44, 56, 255));
+        p.Circle(0.38f, -0.02f, 0.1f, new Color(120, 180, 240, 255));
+        p.Circle(-0.2f, -0.3f, 0.1f, body);
+        p.Circle(0.02f, -0.3f, 0.1f, body);
+        p.Circle(-0.28f, -0.12f, 0.04f, new Color(230, 50, 50, 255));
     }
 
     private static void Wrench(IconPen p)

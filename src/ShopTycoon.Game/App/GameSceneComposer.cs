@@ -6,6 +6,7 @@ using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 using ShopTycoon.Game.Online.Ads;
 using ShopTycoon.Game.Online.Contest;
+using ShopTycoon.Game.Online.EventContest;
 using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Audio;
 using ShopTycoon.Game.Presentation.Hud;
@@ -13,11 +14,13 @@ using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Presentation.Notifications;
 using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.Emi;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Goals;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Progression.Offers;
 using ShopTycoon.Game.Presentation.Rating;
 using ShopTycoon.Game.Progression.Story;
 using ShopTycoon.Game.Progression.Tutorial;
@@ -216,6 +219,8 @@ public static class GameSceneComposer
         });
         var storyCanvas = Ui.Canvas("StoryCanvas", UiLayer.Story, HudView.ReferenceResolution, 0.5f);
         context.Story = StoryInstaller.Install(storyCanvas, emiButton);
+        EmiInstaller.Install(root, emiButton, context.Story);
+        OffersInstaller.Install(root, withViews: true, hud: hud.canvas);
     }
 
     /// <summary>The online services, started last: the ads manager and the contest score (the second remote-config fetch and the contest screens come with their features).</summary>
@@ -224,8 +229,18 @@ public static class GameSceneComposer
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         ads.pilko = context.ShopFloor?.Pilko;
         ads.ruddo = context.ShopFloor?.Ruddo;
+        ads.freeCashPanel = FreeCashPanel.Build(context.Hud.cashCounter, ads);
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        AppHotUpdate.Build();
+        new GameObject("SocialActivation").AddComponent<SocialActivation>();
         new GameObject("ContestScore").AddComponent<ContestScore>();
+        // The event contest runs only where its server is configured.
+        if (CONSTANTS.BASE_URL.Length > 0)
+        {
+            var events = new GameObject("GameEventsManager").AddComponent<GameEventsManager>();
+            events.data = EventContestData.Load();
+            EventContestView.Build(context.Hud.controller, events);
+        }
         // The profile panel belongs to a game signed in through the gate (a backend is configured).
         if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
         // The daily contest: its button shows once the remote switch is on and the player is signed in.

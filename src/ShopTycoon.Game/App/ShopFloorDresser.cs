@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using ShopTycoon.Game.ShopFloor.BulkOrders;
 using ShopTycoon.Game.ShopFloor.Cash;
 using ShopTycoon.Game.ShopFloor.Common;
 using ShopTycoon.Game.ShopFloor.Godown.Zembo;
+using ShopTycoon.Game.ShopFloor.Repair;
 using ShopTycoon.Game.ShopFloor.Visuals;
 using ShopTycoon.Game.ShopFloor.Zones;
 using ShopTycoon.Game.State;
@@ -18,6 +20,9 @@ namespace ShopTycoon.Game.App;
 public sealed class ShopFloorDresser
 {
     private static readonly Vector2 PileBase = new(1.6f, 1.2f);
+
+    // The workbench's size is the desk's solid size in the repair data.
+    private static Vector3 RepairDeskSize => RepairCounterSettings.Default?.CounterSize ?? new Vector3(1.6f, 1f, 0.8f);
     private int _shoppers;
     private int _vips;
 
@@ -84,6 +89,41 @@ public sealed class ShopFloorDresser
             case "vipShopper":
                 CharacterVisuals.Build(root, CharacterLooks.Vip(_vips++));
                 break;
+            case "repairShopper0":
+            case "repairShopper1":
+            case "repairShopper2":
+                CharacterVisuals.Build(root, CharacterLooks.RepairCustomer(kind[^1] - '0'));
+                break;
+            case "repairCounter":
+                RepairVisuals.BuildDesk(root, RepairDeskSize);
+                break;
+            case "repairOpenSign":
+            case "repairClosedSign":
+                RepairVisuals.BuildSign(root, kind == "repairOpenSign", RepairDeskSize.Y + 2.2f);
+                break;
+            case "repairSparks":
+                RepairVisuals.BuildSparks(root, RepairDeskSize.Y);
+                break;
+            case "appliance0":
+            case "appliance1":
+            case "appliance2":
+                RepairVisuals.BuildAppliance(root, kind[^1] - '0');
+                break;
+            case "truck":
+                BulkOrderVisuals.BuildTruck(root);
+                break;
+            case "bulkGatePost":
+                BulkOrderVisuals.BuildGatePost(root);
+                break;
+            case "bulkGateArm":
+                BulkOrderVisuals.BuildGateArm(root);
+                break;
+            case "bulkRoad":
+                BulkOrderVisuals.BuildRoad(root);
+                break;
+            case "bulkBoard":
+                BulkOrderVisuals.BuildBoard(root);
+                break;
             case "door":
                 // The scenery draws the doors.
                 break;
@@ -96,7 +136,6 @@ public sealed class ShopFloorDresser
             case "market":
                 MarketVisuals.Build(root);
                 break;
-            case "truck":
             case "placeholder":
             case "expandArea":
                 // Stand-ins for features not in the shop yet keep their plain placeholder box.

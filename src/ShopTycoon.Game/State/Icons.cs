@@ -47,6 +47,18 @@ public static class Icons
     public const string BearMarket1 = "bear_market_1";
     public const string BearMarket2 = "bear_market_2";
 
+    // The offers' popups and the pieces of their story pictures.
+    public const string Gift = "gift";
+    public const string Owner = "owner";
+    public const string Shopper = "shopper";
+    public const string Tv = "tv";
+    public const string Trophy = "trophy";
+    public const string Bank = "bank";
+    public const string Storefront = "storefront";
+    public const string Diya = "diya";
+    public const string Document = "document";
+    public const string NewsCamera = "news_camera";
+
     /// <summary>First part of a product's shelf icon; the product's name follows (see <see cref="ShelfOf"/>).</summary>
     public const string ShelfPrefix = "shelf_";
 

@@ -187,7 +187,8 @@ public class EmiRoadmapSaveData
     [JsonIgnore]
     public bool HasStarted => startUtcTicks > 0;
 
-    public DateTime GetStartUtc() => startUtcTicks > 0 ? new DateTime(startUtcTicks, DateTimeKind.Utc) : DateTime.MinValue;
+    public DateTime GetStartUtc() =>
+        startUtcTicks > 0 && startUtcTicks <= DateTime.MaxValue.Ticks ? new DateTime(startUtcTicks, DateTimeKind.Utc) : DateTime.MinValue;
 
     public void SetStartUtc(DateTime time) =>
         startUtcTicks = (time.Kind == DateTimeKind.Utc ? time : time.ToUniversalTime()).Ticks;

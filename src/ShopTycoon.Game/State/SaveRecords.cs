@@ -202,6 +202,8 @@ public static class SaveRecords
     // Files other owners keep.
     public static readonly SaveFile MasterSave = new("MasterSaveData", WipeRule.Wiped);
     public static readonly SaveFile Badges = new("BadgesSaveData", WipeRule.Wiped);
+
+    /// <summary>The bulk-order board's <see cref="BulkOrderSaveData"/>, read and written by the bulk-order truck.</summary>
     public static readonly SaveFile BulkOrders = new("BulkOrderData", WipeRule.Kept);
     public static readonly SaveFile EventLeaderboard = new("VOCustomerServedEventLeaderBaordData", WipeRule.Kept);
     public static readonly SaveFile EventCurrentUser = new("VOCustomerServedEventCurrentUserData", WipeRule.Kept);

@@ -434,4 +434,8 @@ public static class Serializer
 [JsonSerializable(typeof(EmiRoadmapSaveData))]
 [JsonSerializable(typeof(LeaderboardDataSaveData))]
 [JsonSerializable(typeof(LeaderboardDataListSaveData))]
+[JsonSerializable(typeof(BulkOrderSaveData))]
+[JsonSerializable(typeof(UserData))]
+[JsonSerializable(typeof(CustomerServedEventData))]
+[JsonSerializable(typeof(EventDataList))]
 internal sealed partial class SaveRecordJson : JsonSerializerContext;

@@ -1,12 +1,16 @@
+using System.Numerics;
 using ShopTycoon.Game.Online.SignIn;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Chests;
+using ShopTycoon.Game.Progression.Emi;
 using ShopTycoon.Game.Progression.FreeFuel;
 using ShopTycoon.Game.Progression.Levels;
 using ShopTycoon.Game.Progression.Market;
 using ShopTycoon.Game.Progression.Missions;
+using ShopTycoon.Game.Progression.Offers;
+using ShopTycoon.Game.ShopFloor.BulkOrders;
 using ShopTycoon.Game.ShopFloor.Carrier;
 using ShopTycoon.Game.ShopFloor.Checkout;
 using ShopTycoon.Game.ShopFloor.Godown;
@@ -14,10 +18,12 @@ using ShopTycoon.Game.ShopFloor.Godown.Zembo;
 using ShopTycoon.Game.ShopFloor.Player;
 using ShopTycoon.Game.ShopFloor.Products;
 using ShopTycoon.Game.ShopFloor.Shoppers;
+using ShopTycoon.Game.ShopFloor.Unlock;
 using ShopTycoon.Game.State;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Services.Ads;
 using ShopTycoon.Platform.Services.Events;
+using ShopTycoon.Platform.Tweening;
 
 namespace ShopTycoon.Game.Online.Ads;
 
@@ -29,12 +35,6 @@ namespace ShopTycoon.Game.Online.Ads;
 /// </summary>
 public sealed class AdsManager : Component, IRewardedAds
 {
-    /// <summary>Experience of the boost ads.</summary>
-    public const int BoostXp = 5;
-
-    /// <summary>Cash of the free-cash ad.</summary>
-    public const long FreeCash = 100;
-
     static AdsManager() => GameRuntime.RegisterStaticReset(() =>
     {
         instance = null;
@@ -43,13 +43,19 @@ public sealed class AdsManager : Component, IRewardedAds
 
     public static AdsManager? instance;
 
-    /// <summary>Sends the monetisation report after a rewarded ad (set by the contest client); unset does nothing.</summary>
+    /// <summary>
+    /// Sends the monetisation report after every rewarded ad: the seam the contest client fills with its report
+    /// (the rewarded count of the profile record is already raised and saved when it runs); unset does nothing.
+    /// </summary>
     public static Action? ReportMonetization;
 
     /// <summary>The carrier and the cashier the helper ads hire (scene references).</summary>
     public Worker? pilko;
 
     public CounterWorker? ruddo;
+
+    /// <summary>The free-cash chip and panel of the HUD (scene reference); null in a game without a HUD.</summary>
+    public FreeCashPanel? freeCashPanel;
 
     /// <summary>Cash ads watched today: this manager's copy of the record's count.</summary>
     public int dailyAdCount;
@@ -67,6 +73,7 @@ public sealed class AdsManager : Component, IRewardedAds
     private string _rewardedUnit = string.Empty;
     private string _interstitialUnit = string.Empty;
     private HouseAdPanel? _panel;
+    private readonly Dictionary<GameObject, Vector3> _restingScale = new();
 
     /// <summary>The ad service in use; null until the manager is awake or without one registered.</summary>
     public IAdMediation? Mediation => _ads;
@@ -88,8 +95,8 @@ public sealed class AdsManager : Component, IRewardedAds
             w.RuddoUnlocked();
             w.setTimer();
         })),
-        new(AdReqName.rush, "CustomerRushRewardGranted", _ => On(CustomerManager.instance, "the customer manager", c => c.GiveCustomerRush(), BoostXp)),
-        new(AdReqName.x2cash, "2XCashGranted", _ => On(CustomerManager.instance, "the customer manager", c => c.Give1_5XCash(), BoostXp)),
+        new(AdReqName.rush, "CustomerRushRewardGranted", m => On(CustomerManager.instance, "the customer manager", c => c.GiveCustomerRush(), m.Data.BoostXp)),
+        new(AdReqName.x2cash, "2XCashGranted", m => On(CustomerManager.instance, "the customer manager", c => c.Give1_5XCash(), m.Data.BoostXp)),
         new(AdReqName.zembo, "ZemboWorkerUnlocked", _ => On(ZemboGodownManager.instance, "the godown helper", z =>
         {
             z.OnHireAdGranted();
@@ -98,10 +105,10 @@ public sealed class AdsManager : Component, IRewardedAds
         // Each ad counts toward the bill; the paid event goes out only with the ad that pays it.
         new(AdReqName.payAllBill, "PaidALLBill", _ => On(BillManager.instance, "the bills", b => b.WatchedAdToPayAllBill())
             && BillManager.instance!.hasWatchEnoughAdsToGrantReward()),
-        new(AdReqName.tovricSpeed, "tovricSpeed", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxSpeed(), BoostXp)),
-        new(AdReqName.tovricPickUp, "tovricPickUp", _ => On(PlayerController.instance, "the player", p => p.GetTovricMaxPickup(), BoostXp)),
-        new(AdReqName.pilkoBoost, "PilkoBoost", m => On(m.pilko, "the carrier", w => w.GetPilkoBooster(), BoostXp)),
-        new(AdReqName.bulkTruck, "BulkTruck", _ => NoGrantYet(AdReqName.bulkTruck)),
+        new(AdReqName.tovricSpeed, "tovricSpeed", m => On(PlayerController.instance, "the player", p => p.GetTovricMaxSpeed(), m.Data.BoostXp)),
+        new(AdReqName.tovricPickUp, "tovricPickUp", m => On(PlayerController.instance, "the player", p => p.GetTovricMaxPickup(), m.Data.BoostXp)),
+        new(AdReqName.pilkoBoost, "PilkoBoost", m => On(m.pilko, "the carrier", w => w.GetPilkoBooster(), m.Data.BoostXp)),
+        new(AdReqName.bulkTruck, "BulkTruck", _ => On(BulkTruckManager.instance, "bulk-order truck", t => t.ResetOrder())),
         new(AdReqName.investPopup, "InvestmentAdd", _ => On(PlayerController.instance, "the player",
             p => p.GetInvestment(Math.Max(0, UIController.instance?.investorCashToAdd ?? 0)))),
         new(AdReqName.CommonChest, "CommonChestAds", _ => On(ChestManager.instance, "the chests", c => c.WatchedAdForCommonChest())),
@@ -109,13 +116,13 @@ public sealed class AdsManager : Component, IRewardedAds
         new(AdReqName.sellMarket, "SellStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.SellAll())),
         new(AdReqName.investMarket, "InvestStockMarket", _ => On(MarketInvestmentManager.instance, "the market", m => m.InvestFromSlider())),
         new(AdReqName.levelUpCash, "LevelUpCash", _ => On(ProgressionManager.instance, "the level system", l => l.GrantLevelUpCash())),
-        new(AdReqName.PopUpAdSeen, null, _ => NoGrantYet(AdReqName.PopUpAdSeen)),
-        new(AdReqName.factoryBoost, "FactoryBoost", _ => On(FactoryManager.instance, "the factories", f => f.ActivateFactoryBoost(), BoostXp)),
+        new(AdReqName.PopUpAdSeen, null, _ => On(PopUpManager.instance, "the offer popups", _ => PopUpManager.RaiseAdWatched())),
+        new(AdReqName.factoryBoost, "FactoryBoost", m => On(FactoryManager.instance, "the factories", f => f.ActivateFactoryBoost(), m.Data.BoostXp)),
         new(AdReqName.shopFuel, "FuelAD", _ => On(FreeFuelPayOutManager.instance, "the free fuel", f => f.OnRewardedAdCompleted())),
         new(AdReqName.shelfTimeComplete, "ReduceShelfTime", _ => On(ShelfManager.instance, "the shelves", s => s.ReduceShelfTime())),
         new(AdReqName.factoryTimeComplete, "ReduceFactoryTime", _ => On(Godown.instance, "the godown", g => g.ReduceFactoryTime())),
-        new(AdReqName.promoteProduct, "ProductPromoted", _ => NoGrantYet(AdReqName.promoteProduct)),
-        new(AdReqName.emiSkip, "EmiSkip", _ => NoGrantYet(AdReqName.emiSkip)),
+        new(AdReqName.promoteProduct, "ProductPromoted", _ => On(PopUpManager.instance, "the product promotion", p => p.GivePromoteProductReward())),
+        new(AdReqName.emiSkip, "EmiSkip", _ => On(EmiScreen.instance, "the EMI screen", e => e.AdWatchedForSkip())),
     ];
 
     /// <summary>The designer's ad numbers in use.</summary>
@@ -144,6 +151,8 @@ public sealed class AdsManager : Component, IRewardedAds
         _ads.Initialized += OnInitialized;
         _ads.InitFailed += OnInitFailed;
         _ads.LoadFailed += OnLoadFailed;
+        _ads.Loaded += OnLoaded;
+        UnlockHooks.AdButtonsRefreshRequested += OnPurchasePanelOpened;
         _ads.Rewarded += RewardedOnAdRewarded;
         _ads.Closed += OnClosed;
         if (_ads is HouseAdMediation house) _panel = HouseAdPanel.Build(house);
@@ -155,7 +164,9 @@ public sealed class AdsManager : Component, IRewardedAds
     protected override void Start()
     {
         dailyAdCount = SaveGameManager.gameSaveData?.dailyAdCount ?? 0;
-        InvokeRepeating(CheckForAds, 10f, 60f);
+        freeCashPanel?.CheckAd(this);
+        InvokeRepeating(CheckForAds, _data.CheckAdsFirstSeconds, _data.CheckAdsIntervalSeconds);
+        InvokeRepeating(CheckForPowerUps, _data.PowerUpsFirstSeconds, _data.PowerUpsIntervalSeconds);
         InvokeRepeating(CheckForInvestment, _data.InvestorFirstSeconds,
             _random.Range(_data.InvestorMinIntervalSeconds, _data.InvestorMaxIntervalSeconds));
     }
@@ -181,12 +192,46 @@ public sealed class AdsManager : Component, IRewardedAds
         if (InterstitialReady()) ShowBreakThenInterstitial();
     }
 
-    /// <summary>The investor's next offer from the wallet's cash.</summary>
+    /// <summary>The investor's next offer from the wallet's cash, and its zone popping up on the floor.</summary>
     public void CheckForInvestment()
     {
         var hud = UIController.instance;
         if (hud == null) return;
         hud.investorCashToAdd = (int)Math.Min(int.MaxValue, InvestorAmount(GameData.instance?.cash ?? 0, _random, _data));
+        PopUp(PlayerController.instance?.investorTrigger);
+    }
+
+    /// <summary>Offers the carry boost again unless it runs, then the speed boost unless it runs: their zones pop up on the floor.</summary>
+    public void CheckForPowerUps()
+    {
+        var player = PlayerController.instance;
+        if (!Exists(player)) return;
+        if (!player!.isTovricMaxPickUp) PopUp(player.tovricMaxPickUpTrigger);
+        if (!player.isTovricMaxSpeed) PopUp(player.tovricMaxSpeedTrigger);
+    }
+
+    /// <summary>The free-cash panel's watch button: the cash ad.</summary>
+    public void GetRewardedCash()
+    {
+        if (GameManager.Instance is { } game) game.reqName = AdReqName.cash;
+        ShowRewardedAd();
+    }
+
+    // Shows an offer's zone, growing it from nothing to its resting size.
+    private void PopUp(GameObject? offer)
+    {
+        if (!GameObject.Exists(offer)) return;
+        var transform = offer!.Transform;
+        if (!_restingScale.TryGetValue(offer, out var size))
+        {
+            size = transform.LocalScale;
+            _restingScale[offer] = size;
+        }
+
+        offer.SetActive(true);
+        if (_data.OfferPopSeconds <= 0f) return;
+        transform.LocalScale = Vector3.Zero;
+        transform.TweenScale(size, _data.OfferPopSeconds);
     }
 
     /// <summary>Fills the break text with one of the four lines about the shop.</summary>
@@ -232,9 +277,11 @@ public sealed class AdsManager : Component, IRewardedAds
         if (LevelHooks.ShowInterstitial == ShowInterstiialAds) LevelHooks.ShowInterstitial = null;
         if (instance == this) instance = null;
         if (_ads == null) return;
+        UnlockHooks.AdButtonsRefreshRequested -= OnPurchasePanelOpened;
         _ads.Initialized -= OnInitialized;
         _ads.InitFailed -= OnInitFailed;
         _ads.LoadFailed -= OnLoadFailed;
+        _ads.Loaded -= OnLoaded;
         _ads.Rewarded -= RewardedOnAdRewarded;
         _ads.Closed -= OnClosed;
         if (_ads.IsShowing && _ads is HouseAdMediation house) house.Skip();
@@ -328,15 +375,34 @@ public sealed class AdsManager : Component, IRewardedAds
         }
     }
 
-    /// <summary>Refreshes what depends on a loaded rewarded ad: the chest cards.</summary>
-    public void CheckForAds() => ChestManager.instance?.CheckAdAndUpdateUI();
+    /// <summary>
+    /// Refreshes what depends on a loaded rewarded ad: every ad button of the HUD (shown while an ad is ready, hidden
+    /// while the running service has none), the chest cards and the free-cash panel.
+    /// </summary>
+    public void CheckForAds()
+    {
+        if (_ads is { IsInitialized: true }) AdButtons.Follow(IsRewardedAdReady());
+        ChestManager.instance?.CheckAdAndUpdateUI();
+        if (freeCashPanel != null)
+        {
+            SyncDailyAdCount();
+            freeCashPanel.CheckAd(this);
+        }
+    }
+
+    /// <summary>Takes the day's count from the record when the daily reset has cleared it since the start.</summary>
+    public void SyncDailyAdCount()
+    {
+        if (SaveGameManager.gameSaveData is { } record && record.dailyAdCount < dailyAdCount) dailyAdCount = record.dailyAdCount;
+    }
 
     private bool GrantFreeCash()
     {
-        GameData.instance?.UpdateCash(FreeCash);
+        GameData.instance?.UpdateCash(_data.FreeCash);
         dailyAdCount++;
         if (SaveGameManager.gameSaveData is { } record) record.dailyAdCount = dailyAdCount;
         SaveGameManager.SaveGameData();
+        freeCashPanel?.ShowGranted(this);
         return true;
     }
 
@@ -352,13 +418,26 @@ public sealed class AdsManager : Component, IRewardedAds
 
     private void OnInitialized()
     {
+        if (freeCashPanel != null) freeCashPanel.Chip.GameObject.SetActive(true);
         LoadRewardedAd();
         LoadInterstitial();
     }
 
     private static void OnInitFailed(string why) => Log.Info($"[AdsManager] The ad service did not start: {why}");
 
-    private void OnLoadFailed(AdKind kind, string why) => Log.Info($"[AdsManager] The {kind} ad did not load: {why}");
+    private void OnLoadFailed(AdKind kind, string why)
+    {
+        Log.Info($"[AdsManager] The {kind} ad did not load: {why}");
+        if (kind == AdKind.Rewarded) CheckForAds();
+    }
+
+    // An unlock area's purchase panel opened: its free-hire ad button follows the ad.
+    private void OnPurchasePanelOpened(UnlockArea area) => CheckForAds();
+
+    private void OnLoaded(AdKind kind)
+    {
+        if (kind == AdKind.Rewarded) CheckForAds();
+    }
 
     private void OnClosed(AdImpression impression)
     {
@@ -395,12 +474,6 @@ public sealed class AdsManager : Component, IRewardedAds
     private static bool NotFound(string what)
     {
         Log.Warning($"[AdsManager] The reward found no {what}; nothing is granted.");
-        return false;
-    }
-
-    private static bool NoGrantYet(AdReqName purpose)
-    {
-        Log.Info($"[AdsManager] The {purpose} ad has no grant yet; nothing is granted.");
         return false;
     }
 }

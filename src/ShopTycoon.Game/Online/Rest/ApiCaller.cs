@@ -20,6 +20,13 @@ public static class ApiCaller
     /// <summary>Makes a builder for a POST of <paramref name="jsonData"/> to <paramref name="url"/>; nothing is sent yet.</summary>
     public static ApiCallBuilder CallPostApiAsync(string url, string jsonData) => new(url, jsonData);
 
+    /// <summary>Makes a builder for a GET of <paramref name="url"/>.</summary>
+    public static ApiCallBuilder CallGetApiAsync(string url) => new(url, string.Empty, HttpRequest.Get);
+
+    /// <summary>Makes a builder for a url-encoded form POST of <paramref name="fields"/> (in order) to <paramref name="url"/>.</summary>
+    public static ApiCallBuilder CallPostFormAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
+        new(url, string.Empty, u => HttpRequest.Form(u, fields));
+
     /// <summary>One request: the address, the body and up to four callbacks (a second registration replaces the first).</summary>
     public sealed class ApiCallBuilder
     {
@@ -29,11 +36,13 @@ public static class ApiCaller
         private Action<string>? onSuccess;
         private Action<string>? onFailed;
         private Action? onNoInternet;
+        private readonly Func<string, HttpRequest>? _makeRequest;
 
-        internal ApiCallBuilder(string url, string jsonData)
+        internal ApiCallBuilder(string url, string jsonData, Func<string, HttpRequest>? makeRequest = null)
         {
             this.url = url ?? string.Empty;
             this.jsonData = jsonData ?? string.Empty;
+            _makeRequest = makeRequest;
         }
 
         public ApiCallBuilder OnLoading(Action callback)
@@ -75,7 +84,7 @@ public static class ApiCaller
             var http = runtime.Services.TryGet<IHttpClient>();
             if (http == null) return Fail("EXCEPTION: There is no HTTP client.\n", "EXCEPTION: There is no HTTP client.");
             var authRoot = runtime.Services.TryGet<GameSettings>()?.Backend.AuthBaseUrl ?? string.Empty;
-            var request = HttpRequest.Json(url, jsonData).WithBearer(LoginToken.BearerFor(runtime, url, authRoot));
+            var request = (_makeRequest?.Invoke(url) ?? HttpRequest.Json(url, jsonData)).WithBearer(LoginToken.BearerFor(runtime, url, authRoot));
             var timeout = runtime.Services.TryGet<GameSettings>()?.Backend.RequestTimeoutSeconds ?? 0;
             if (timeout > 0) request.WithTimeout(TimeSpan.FromSeconds(timeout));
 

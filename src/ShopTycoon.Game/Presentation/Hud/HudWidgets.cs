@@ -11,6 +11,21 @@ namespace ShopTycoon.Game.Presentation.Hud;
 /// <summary>The HUD's building blocks: labels, icon buttons, counters, modal cards and card grids.</summary>
 internal static class HudWidgets
 {
+    /// <summary>A burst of gold stars under <paramref name="parent"/>, for a goal reached or a payment made (set its emitter, then play it).</summary>
+    public static ShopTycoon.Platform.Effects.ParticleImageEffect Confetti(Transform parent)
+    {
+        var confetti = new GameObject(parent.GameObject.Runtime, "Confetti", parent).AddComponent<ShopTycoon.Platform.Effects.ParticleImageEffect>();
+        confetti.Icon = Icons.Star;
+        confetti.Count = 18;
+        confetti.Duration = 1.1f;
+        confetti.BirthWindow = 0.15f;
+        confetti.SpreadShare = 0.7f;
+        confetti.SpreadRadius = 160f;
+        confetti.Scale = 0.8f;
+        confetti.EndScale = 0.2f;
+        return confetti;
+    }
+
     /// <summary>A label bound to a localised string.</summary>
     public static Text Label(Component parent, string name, LocalizedString text, float size, ColorRgba? color = null,
         UiAlignment alignment = UiAlignment.MiddleCenter, bool bold = false)

@@ -208,6 +208,7 @@ public static class PanelKit
         var button = BarButton(bar, name, Loc.Ui("HUD_WatchAd"), HudTheme.Primary, null, width);
         button.GetComponentInChildren<Text>(true)!.RectTransform.Stretch(46, 8, 4, 4);
         Icon(button, "AdIcon", Icons.Ad).RectTransform.Anchor(AnchorPreset.Left, new Vector2(8, 0), new Vector2(34, 34));
+        AdButtons.Register(button);
         return button;
     }
 

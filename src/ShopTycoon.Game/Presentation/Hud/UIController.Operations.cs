@@ -139,10 +139,15 @@ public sealed partial class UIController
         if (GameObject.Exists(tovricSpeedPanelFree)) tovricSpeedPanelFree!.SetActive(true);
     }
 
+    private bool _rateUsAsked;
+
     private IEnumerator RateUsRoutine()
     {
         var preferences = Runtime.Services.TryGet<IPreferences>();
         if (preferences != null && preferences.GetInt(CONSTANTS.RATE_US_FLAG, 0) != 0) yield break;
+        // Once a run: a second unlock (even during the delay) does not bring the prompt back.
+        if (_rateUsAsked) yield break;
+        _rateUsAsked = true;
         yield return new WaitSeconds(RateUsDelay);
         HudHooks.PlaySound(ButtonClickSound);
         if (GameObject.Exists(rateUsPanel)) rateUsPanel!.SetActive(true);

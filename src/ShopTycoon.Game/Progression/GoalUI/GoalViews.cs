@@ -2,7 +2,6 @@ using System.Numerics;
 using ShopTycoon.Game.Presentation.Hud;
 using ShopTycoon.Game.Presentation.Localization;
 using ShopTycoon.Game.State;
-using ShopTycoon.Platform.Effects;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.Rendering;
 using ShopTycoon.Platform.UI;
@@ -90,16 +89,7 @@ public static class GoalViews
         info.claimHudBtn = claim;
         claim.GameObject.SetActive(false);
 
-        var confetti = new GameObject(gui.Runtime, "Confetti", root.Transform).AddComponent<ParticleImageEffect>();
-        confetti.Icon = Icons.Star;
-        confetti.Count = 18;
-        confetti.Duration = 1.1f;
-        confetti.BirthWindow = 0.15f;
-        confetti.SpreadShare = 0.7f;
-        confetti.SpreadRadius = 160f;
-        confetti.Scale = 0.8f;
-        confetti.EndScale = 0.2f;
-        info.confettiParticle = confetti;
+        info.confettiParticle = Confetti(root.Transform);
         return info;
     }
 

@@ -190,6 +190,8 @@ public static class ShopFloorInstaller
             else Log.Warning($"[ShopFloorInstaller] The layout zone '{z.Name}' has the unknown tag '{z.Tag}'; it is left out.");
         }
 
+        BulkOrders.BulkOrderInstaller.Build(b);
+
         // Shoppers.
         var customers = FloorBuilder.Obj(root, "Customers", Vector3.Zero).AddComponent<CustomerManager>();
         customers.settings = data.Shoppers;
@@ -197,6 +199,7 @@ public static class ShopFloorInstaller
         customers.exitPos = layout.Exit;
         customers.timeToSpawn = data.Shoppers.FirstSpawnSeconds;
         scene.Customers = customers;
+        Repair.RepairInstaller.Build(b, scene.Pooler, data, layout.Exit);
 
         // Player.
         scene.Player = PlayerInstaller.Build(b, counter, trash, doorAnim);
@@ -218,6 +221,8 @@ public static class ShopFloorInstaller
             ShelfButtons.Register(UIController.instance);
             GodownButtons.Register(UIController.instance);
             ZoneHudViews.Register(UIController.instance);
+            BulkOrders.BulkOrderPanelView.Register(UIController.instance);
+            Repair.RepairPanelView.Register();
             Upgrades.GemFinishView.Register(UIController.instance);
             Upgrades.StationPanelViews.ShelfPanel(UIController.instance);
             Upgrades.StationPanelViews.FactoryPanel(UIController.instance);

@@ -62,6 +62,23 @@ public static class ShopFloorTemplates
             dress?.Invoke(Child(obj, "Visual"), "product" + p.ProductId.ToString(CultureInfo.InvariantCulture));
         });
 
+    /// <summary>A walking shopper's agent, trigger body and carrying animator.</summary>
+    public static (NavAgent Agent, Animator Animator) ShopperBody(GameObject obj, ShopFloorData data)
+    {
+        var agent = obj.AddComponent<NavAgent>();
+        agent.Speed = data.Shoppers.WalkSpeed;
+        var body = obj.AddComponent<CapsuleCollider>();
+        body.IsTrigger = true;
+        body.IsStatic = false;
+        body.Radius = data.Layout.Characters.Radius;
+        body.Height = data.Layout.Characters.Height;
+        body.Center = new Vector3(0, data.Layout.Characters.Height / 2f, 0);
+        obj.AddComponent<CharacterBody>().agent = agent;
+        var animator = obj.AddComponent<Animator>();
+        animator.Graph = CharacterAnimation.Build("isCarry");
+        return (agent, animator);
+    }
+
     public static Prefab ShopperTemplate(string tag, bool vip, ShopFloorData data, Action<GameObject, string>? dress) =>
         new("Shopper_" + tag, obj =>
         {
@@ -70,17 +87,7 @@ public static class ShopFloorTemplates
             var bag = Child(obj, "Bag");
             var bagSlot = Child(bag, "BagSlot");
             bagSlot.Transform.LocalPosition = data.Layout.ShopperBagSlot;
-            var agent = obj.AddComponent<NavAgent>();
-            agent.Speed = data.Shoppers.WalkSpeed;
-            var body = obj.AddComponent<CapsuleCollider>();
-            body.IsTrigger = true;
-            body.IsStatic = false;
-            body.Radius = data.Layout.Characters.Radius;
-            body.Height = data.Layout.Characters.Height;
-            body.Center = new Vector3(0, data.Layout.Characters.Height / 2f, 0);
-            obj.AddComponent<CharacterBody>().agent = agent;
-            var animator = obj.AddComponent<Animator>();
-            animator.Graph = CharacterAnimation.Build("isCarry");
+            var (agent, animator) = ShopperBody(obj, data);
             var boxAnimator = bag.AddComponent<Animator>();
             boxAnimator.Graph = new AnimatorGraph { DefaultState = "Closed" }.AddState("Closed").AddTrigger("boxopen").AddTrigger("boxclose");
             var customer = obj.AddComponent<Customer>();

@@ -118,6 +118,7 @@ public static class UnlockInstaller
         if (data.Type != UnlockType.market)
         {
             var panels = UnlockViews.BuildPanels(scene.Canvas, data.Name, UnlockViews.TitleOf(data.Type, ProductOf(data)), area.UnlockObjectDone);
+            if (UnlockViews.FreeHirePurpose(data.Type) is { } hire) UnlockViews.AddFreeHireAd(panels, hire);
             area.UnlockPanel = panels.UnlockPanel;
             area.UnlockPriceText = panels.PriceText;
             area.lockedPanel = panels.LockedPanel;
@@ -163,6 +164,8 @@ public static class UnlockInstaller
                 break;
             default:
                 area.ObjectToUnlock = Find(root, data.Target) ?? Placeholder(root, data.Target, data.Position, data.Type.ToString(), false, options);
+                // A bought truck bay is open from the start; its area is not for sale again.
+                if (data.Type == UnlockType.truck && SaveGameManager.gameSaveData?.isBulkUnlocked == true) area.GameObject.SetActive(false);
                 break;
         }
 

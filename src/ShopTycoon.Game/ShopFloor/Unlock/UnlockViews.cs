@@ -30,7 +30,9 @@ public static class UnlockViews
     private const float PadHeight = 0.04f;
     private const float OpenScale = 0.5f;
     private static readonly Vector2 CardSize = new(320f, 196f);
-    private static readonly Vector2 LockedCardSize = new(420f, 132f);
+    // The locked card only repeats what the zone's own floor label says, so it stays a slim strip that a walk across
+    // the floor hardly notices.
+    private static readonly Vector2 LockedCardSize = new(380f, 68f);
 
     // Height of a zone's floor labels above the floor.
     private const float LabelLift = 0.1f;
@@ -88,19 +90,47 @@ public static class UnlockViews
         Shadow(locked);
         var lockedCard = Card(locked);
         var lockIcon = Icon(lockedCard, "LockIcon", Icons.Lock);
-        lockIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(16, 8), new Vector2(48, 48));
-        var levelBack = Ui.Image(lockedCard, "LevelBadge", HudTheme.XpColor, null, 22f);
-        levelBack.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-16, 8), new Vector2(48, 48));
-        var level = Value(levelBack, "LockedLevelText", "1", 26f, new ColorRgba(60, 40, 0));
+        lockIcon.RectTransform.Anchor(AnchorPreset.Left, new Vector2(14, 0), new Vector2(40, 40));
+        var levelBack = Ui.Image(lockedCard, "LevelBadge", HudTheme.XpColor, null, 20f);
+        levelBack.RectTransform.Anchor(AnchorPreset.Right, new Vector2(-14, 0), new Vector2(42, 42));
+        var level = Value(levelBack, "LockedLevelText", "1", 24f, new ColorRgba(60, 40, 0));
         level.RectTransform.Stretch(4, 4, 4, 4);
         var lockedString = Loc.Ui("UNL_UnlockAtLevel", 1);
         var text = Label(lockedCard, "LockedLabel", lockedString, HudTheme.BodyFont);
-        text.RectTransform.Stretch(72, 72, 12, 40);
-        var caption = Label(lockedCard, "Caption", Loc.Ui("UNL_Locked"), 18f, HudTheme.TextSoft);
-        caption.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 10), new Vector2(-24, 24));
+        text.RectTransform.Stretch(64, 64, 6, 6);
         locked.GameObject.SetActive(false);
 
         return new ZonePanels(panel.GameObject, price, buy, locked.GameObject, level, text.GetComponent<LocalizedLabel>()!, lockedString);
+    }
+
+    /// <summary>The rewarded-ad purpose of a helper zone's free hire; null for the zones that only sell.</summary>
+    public static AdReqName? FreeHirePurpose(UnlockType type) => type switch
+    {
+        UnlockType.pilko => AdReqName.pilko,
+        UnlockType.ruddo => AdReqName.ruddo,
+        UnlockType.zembo => AdReqName.zembo,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A helper zone's free hire: an ad button beside the purchase button. Its reward hires the helper for a shift
+    /// (the shift hides the zone), so the panel closes when the ad starts.
+    /// </summary>
+    public static Button AddFreeHireAd(ZonePanels panels, AdReqName purpose)
+    {
+        var card = panels.BuyButton.GameObject.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        panels.BuyButton.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(-74, 14), new Vector2(136, 56));
+        var ad = PanelKit.AdButton(card, "AdButton", 136f);
+        ad.RectTransform.Anchor(AnchorPreset.Bottom, new Vector2(74, 14), new Vector2(136, 56));
+        ad.OnClick.AddListener(() =>
+        {
+            var ads = Published<IRewardedAds>.Current;
+            if (GameManager.Instance != null) GameManager.Instance.reqName = purpose;
+            var ready = ads?.IsRewardedAdReady() == true;
+            ads?.ShowRewardedAd();
+            if (ready) panels.UnlockPanel.SetActive(false);
+        });
+        return ad;
     }
 
     /// <summary>The title of an unlock area's purchase panel; a shelf's and a factory's name the product they open.</summary>

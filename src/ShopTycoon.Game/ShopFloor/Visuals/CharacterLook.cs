@@ -90,9 +90,21 @@ public static class CharacterLooks
     }
 
     /// <summary>A repair customer: grey clothes and a tool bag in hand.</summary>
-    public static CharacterLook RepairCustomer(int index) => new(
-        $"Repair{Wrap(index, Skins.Length)}", new(140, 146, 156), new(140, 146, 156), new(84, 88, 96), Skins[Wrap(index + 2, Skins.Length)],
-        Hairs[Wrap(index + 3, Hairs.Length)], Headwear.ShortHair, Hairs[Wrap(index + 3, Hairs.Length)], Accessory.ToolBag);
+    // The three repair customers differ by their clothes; each carries its own appliance in both hands and a tool bag.
+    private static readonly (ColorRgba Torso, ColorRgba Legs, Headwear Head)[] RepairClothes =
+    {
+        (new(120, 150, 200), new(70, 78, 100), Headwear.ShortHair),
+        (new(214, 120, 150), new(90, 70, 90), Headwear.LongHair),
+        (new(150, 170, 110), new(96, 84, 70), Headwear.Cap),
+    };
+
+    public static CharacterLook RepairCustomer(int index)
+    {
+        var clothes = RepairClothes[Wrap(index, RepairClothes.Length)];
+        var hair = Hairs[Wrap(index + 3, Hairs.Length)];
+        return new($"Repair{Wrap(index, RepairClothes.Length)}", clothes.Torso, clothes.Torso, clothes.Legs, Skins[Wrap(index + 2, Skins.Length)],
+            hair, clothes.Head, clothes.Head == Headwear.Cap ? new ColorRgba(60, 90, 60) : hair, Accessory.ToolBag);
+    }
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 }

@@ -38,8 +38,8 @@ public sealed class ContestClientTests : IDisposable
         Assert.True(_rig.Ui.leaderBoardUIBtn!.ActiveSelf);
         _rig.Run(_rig.Ui.Chain!);
         Assert.Equal([M.RewardPointsPath, M.TopListPath, M.UserScorePath, M.CouponsPath, M.WinningsPath], _rig.Paths);
-        Assert.All(_rig.Backend.Faults.Received, r => Assert.StartsWith("Bearer ", r.Header("Authorization")));
-        Assert.All(_rig.Backend.Faults.Received, r => Assert.Equal("{\"socialId\":\"" + ContestRig.Email + "\"}", r.Body));
+        Assert.All(_rig.Backend.Faults.Received.Where(r => r.Path.StartsWith(LocalBackend.AuthPrefix, StringComparison.Ordinal)), r => Assert.StartsWith("Bearer ", r.Header("Authorization")));
+        Assert.All(_rig.Backend.Faults.Received.Where(r => r.Path.StartsWith(LocalBackend.AuthPrefix, StringComparison.Ordinal)), r => Assert.Equal("{\"socialId\":\"" + ContestRig.Email + "\"}", r.Body));
     }
 
     [Fact]

@@ -51,8 +51,9 @@ public sealed class ContestRig : IDisposable
 
     public GameSaveData Profile => SaveGameManager.gameSaveData!;
 
-    /// <summary>The contest paths the backend received, in order, without the root.</summary>
-    public IReadOnlyList<string> Paths => Backend.Faults.Received.Select(r => r.Path[LocalBackend.AuthPrefix.Length..]).ToList();
+    /// <summary>The paths the authenticated root received, in order, without the root (the event contest's root is not counted).</summary>
+    public IReadOnlyList<string> Paths => Backend.Faults.Received.Where(r => r.Path.StartsWith(LocalBackend.AuthPrefix, StringComparison.Ordinal))
+        .Select(r => r.Path[LocalBackend.AuthPrefix.Length..]).ToList();
 
     public int Count(string path) => Paths.Count(p => p == path);
 
@@ -69,7 +70,7 @@ public sealed class ContestRig : IDisposable
     }
 
     /// <summary>Starts an event ending <paramref name="fromNow"/> after the backend's clock.</summary>
-    public ContestEvent StartEvent(TimeSpan fromNow, string id = "ev-1") => Contest.StartEvent(Contest.UtcNow + fromNow, id, "Friday contest");
+    public DailyContestEvent StartEvent(TimeSpan fromNow, string id = "ev-1") => Contest.StartEvent(Contest.UtcNow + fromNow, id, "Friday contest");
 
     /// <summary>Turns the contest on, runs the entry chain, and registers the player for the running event.</summary>
     public void OpenAndRegister()

@@ -38,28 +38,8 @@ public sealed class AdsManagerTests
 
     public static TheoryData<AdReqName> WiredPurposes => new(Wired.Keys);
 
-    public static TheoryData<AdReqName> NotYetGranted => new(
-        AdReqName.bulkTruck,
-        AdReqName.PopUpAdSeen, AdReqName.promoteProduct, AdReqName.emiSkip);
 
-    private static GameHarness Boot()
-    {
-        var h = new GameHarness(new HarnessOptions
-        {
-            Settings = s =>
-            {
-                s.Ads.AppKey = "house-ads";
-                s.Ads.RewardedUnitId = "house-rewarded";
-                s.Ads.InterstitialUnitId = "house-interstitial";
-                s.Ads.HouseAdSeconds = AdSeconds;
-            },
-        });
-        h.Services.Ads.AdSeconds = AdSeconds;
-        h.BootIntoGame();
-        h.StepUntil(() => AdsManager.instance?.IsRewardedAdReady() == true, 3f);
-        Assert.True(AdsManager.instance!.IsRewardedAdReady(), "the house ad loads after start-up");
-        return h;
-    }
+    private static GameHarness Boot() => AdsRig.Boot(AdSeconds);
 
     private static void Watch(GameHarness h, AdReqName purpose)
     {
@@ -90,7 +70,7 @@ public sealed class AdsManagerTests
 
         Assert.True(c.Granted(h), $"{purpose} was not granted");
         Assert.Equal(before + 1, RewardedCount);
-        Assert.Equal(c.BoostXp ? AdsManager.BoostXp : 0, ProgressionManager.instance!.overallXP - xp - HelperXp(purpose));
+        Assert.Equal(c.BoostXp ? AdsManager.instance!.Data.BoostXp : 0, ProgressionManager.instance!.overallXP - xp - HelperXp(purpose));
         Assert.Equal(1, h.Services.Events.NamesOf("analytics").Count(n => n == c.Event));
         h.StepUntil(() => AdsManager.instance!.IsRewardedAdReady(), 2f);
         Assert.True(AdsManager.instance!.IsRewardedAdReady(), "the next ad is loaded");
@@ -112,7 +92,7 @@ public sealed class AdsManagerTests
         using var h = Boot();
         var cash = Cash;
         Watch(h, AdReqName.cash);
-        Assert.Equal(cash + AdsManager.FreeCash, Cash);
+        Assert.Equal(cash + AdsManager.instance!.Data.FreeCash, Cash);
 
         cash = Cash;
         var levelUp = ProgressionManager.instance!.LevelUpCash;
@@ -128,21 +108,20 @@ public sealed class AdsManagerTests
         Assert.Contains("InvestmentAdd", names);
     }
 
-    [Theory]
-    [MemberData(nameof(NotYetGranted))]
-    public void A_purpose_without_its_feature_grants_nothing_but_the_ad_still_counts(AdReqName purpose)
+    [Fact]
+    public void The_bulk_truck_ad_before_the_bay_is_bought_grants_nothing_but_the_ad_still_counts()
     {
         using var h = Boot();
         var cash = Cash;
         var before = RewardedCount;
         var eventsBefore = h.Services.Events.NamesOf("analytics").Count;
 
-        Watch(h, purpose);
+        Watch(h, AdReqName.bulkTruck);
 
         Assert.Equal(before + 1, RewardedCount);
         Assert.Equal(cash, Cash);
         Assert.Equal(eventsBefore, h.Services.Events.NamesOf("analytics").Count);
-        Assert.Contains(h.LogSink.Lines, l => l.Message == $"[AdsManager] The {purpose} ad has no grant yet; nothing is granted.");
+        Assert.Contains(h.LogSink.Lines, l => l.Message == "[AdsManager] The reward found no bulk-order truck; nothing is granted.");
     }
 
     [Fact]

@@ -17,7 +17,8 @@ internal static class GameSceneFixture
 {
     public static GameHarness FirstScreen() => Playable(new GameHarness());
 
-    public static GameHarness BusyShop(int level = 12)
+    /// <summary>The busy shop; <paramref name="prepare"/> changes the first launch's records further before they are saved.</summary>
+    public static GameHarness BusyShop(int level = 12, Action? prepare = null)
     {
         FakeDevice device;
         using (var first = new GameHarness())
@@ -33,6 +34,7 @@ internal static class GameSceneFixture
             SaveGameManager.gameSaveData!.isTutorialDone = true;
             SaveGameManager.gameSaveData.isVipTutorialDone = true;
             SaveGameManager.playerStatsSaveData!.XPLevel = level;
+            prepare?.Invoke();
             SaveGameManager.SaveAllFiles();
             device = first.Device;
         }
