@@ -11,7 +11,7 @@ namespace ShopTycoon.Backend;
 /// </summary>
 internal static class BackendEndpoints
 {
-    public static void Map(WebApplication app, BackendStore store, LocalBackendOptions options)
+    public static void Map(WebApplication app, BackendStore store, LocalBackendOptions options, ContestStore contest)
     {
         IdentityProvider.Map(app, store, options);
 
@@ -52,13 +52,15 @@ internal static class BackendEndpoints
         }));
 
         app.MapPost(LocalBackend.UserPrefix + "Users/deletebySocialId", (HttpRequest request) => WithOwner(request, store, (socialId, _) =>
-            Envelope(store.DeleteEverything(socialId), string.Empty)));
+        {
+            contest.Forget(socialId);
+            return Envelope(store.DeleteEverything(socialId), string.Empty);
+        }));
     }
 
     private static async Task<IResult> WithOwner(HttpRequest request, BackendStore store, Func<string, JsonObject, IResult> handle)
     {
-        var auth = request.Headers.Authorization.ToString();
-        var owner = auth.StartsWith("Bearer ", StringComparison.Ordinal) ? store.SessionOwner(auth["Bearer ".Length..].Trim()) : null;
+        var owner = SessionOwner(request, store);
         if (owner == null) return Results.Json(Wrapper(false, string.Empty, "unauthorized"), statusCode: 401);
         var body = await ReadObject(request);
         if (body == null) return Results.Json(Wrapper(false, string.Empty, "the body is not a JSON object"), statusCode: 400);
@@ -66,12 +68,20 @@ internal static class BackendEndpoints
         return handle(owner, body);
     }
 
+    /// <summary>The player of the request's live bearer token, or null.</summary>
+    internal static string? SessionOwner(HttpRequest request, BackendStore store)
+    {
+        var auth = request.Headers.Authorization.ToString();
+        return auth.StartsWith("Bearer ", StringComparison.Ordinal) ? store.SessionOwner(auth["Bearer ".Length..].Trim()) : null;
+    }
+
     private static IResult Envelope(bool status, string data, string message = "") => Results.Json(Wrapper(status, data, message));
 
     private static JsonObject Wrapper(bool status, string data, string message) =>
         new() { ["status"] = status, ["message"] = message, ["data"] = data };
 
-    private static async Task<JsonObject?> ReadObject(HttpRequest request)
+    /// <summary>The body as a JSON object, or null when it is not one.</summary>
+    internal static async Task<JsonObject?> ReadObject(HttpRequest request)
     {
         try
         {

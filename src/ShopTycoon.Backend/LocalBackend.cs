@@ -23,6 +23,9 @@ public sealed record LocalBackendOptions
 
     /// <summary>Log lines of the web host at this level and above go to the console (none in tests).</summary>
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.None;
+
+    /// <summary>With a length, a contest event of that length starts with the backend and the next follows each one that ends.</summary>
+    public TimeSpan ContestEventLength { get; init; }
 }
 
 /// <summary>
@@ -40,10 +43,12 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
 
-    private LocalBackend(WebApplication app, BackendStore store, EventContestStore events, BackendFaults faults, LocalBackendOptions options, string origin)
+    private LocalBackend(WebApplication app, BackendStore store, ContestStore contest, EventContestStore events, BackendFaults faults,
+        LocalBackendOptions options, string origin)
     {
         _app = app;
         Store = store;
+        Contest = contest;
         Events = events;
         Faults = faults;
         Options = options;
@@ -51,6 +56,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     }
 
     public BackendStore Store { get; }
+
+    /// <summary>The daily contest's state and clock.</summary>
+    public ContestStore Contest { get; }
 
     /// <summary>The event contest's events, registrations and server clock.</summary>
     public EventContestStore Events { get; }
@@ -95,16 +103,19 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             ? $"Data Source={options.DatabasePath}"
             : $"Data Source=backend-{Guid.NewGuid():N};Mode=Memory;Cache=Shared";
         var store = new BackendStore(connection);
+        var contest = new ContestStore { EventLength = options.ContestEventLength };
+        if (options.ContestEventLength > TimeSpan.Zero) contest.StartEvent(contest.UtcNow + options.ContestEventLength);
         var faults = new BackendFaults();
         var app = builder.Build();
         app.Use(FaultMiddleware.Create(faults));
-        BackendEndpoints.Map(app, store, options);
+        BackendEndpoints.Map(app, store, options, contest);
+        ContestEndpoints.Map(app, store, contest);
         var events = new EventContestStore(store);
         EventEndpoints.Map(app, events);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
-        return new LocalBackend(app, store, events, faults, options, $"http://127.0.0.1:{port}");
+        return new LocalBackend(app, store, contest, events, faults, options, $"http://127.0.0.1:{port}");
     }
 
     public static LocalBackend Start(LocalBackendOptions? options = null) => StartAsync(options).GetAwaiter().GetResult();

@@ -248,5 +248,11 @@ public static class GameSceneComposer
         }
         // The profile panel belongs to a game signed in through the gate (a backend is configured).
         if (GoogleSignInOnly.Instance != null) UserProfileView.Build();
+        // The daily contest: its button shows once the remote switch is on and the player is signed in.
+        if (GoogleSignInOnly.Instance != null)
+        {
+            new GameObject("LeaderboardManager").AddComponent<LeaderboardManager>();
+            LeaderboardView.Build(new GameObject("LeaderboardUI").AddComponent<LeaderboardUI>(), context.Hud.controller);
+        }
     }
 }

@@ -96,6 +96,13 @@ public sealed class GameSettings
         public string PrivacyPolicyUrl { get; set; } = string.Empty;
 
         public string StorePageUrl { get; set; } = string.Empty;
+
+        /// <summary>The daily contest's three links: the voucher store, its terms and the how-to video.</summary>
+        public string ContestStoreUrl { get; set; } = string.Empty;
+
+        public string ContestTermsUrl { get; set; } = string.Empty;
+
+        public string ContestTutorialUrl { get; set; } = string.Empty;
     }
 
     public sealed class RemoteConfigSettings

@@ -155,31 +155,9 @@ public sealed class LocalBackendTests : IAsyncLifetime
         Assert.All(seen, r => Assert.Equal("Bearer " + token, r.Header("Authorization")));
     }
 
-    private async Task<string> Login(string email)
-    {
-        var reply = await Post(_backend.AuthBaseUrl + "api/auth/social-login",
-            $"{{\"IdToken\":\"{_backend.IssueGoogleIdToken(email, "N")}\",\"Provider\":\"google\"}}");
-        return reply.Json!["token"]!.GetValue<string>();
-    }
+    private Task<string> Login(string email) => BackendCalls.Login(_http, _backend, email);
 
-    private async Task<(HttpStatusCode Status, JsonObject? Json)> Post(string url, string json, string? bearer = null)
-    {
-        using var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-        if (bearer != null) message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearer);
-        using var reply = await _http.SendAsync(message);
-        var text = await reply.Content.ReadAsStringAsync();
-        JsonObject? parsed = null;
-        try
-        {
-            parsed = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            // Not JSON: the status says enough.
-        }
-
-        return (reply.StatusCode, parsed);
-    }
+    private Task<(HttpStatusCode Status, JsonObject? Json)> Post(string url, string json, string? bearer = null) => BackendCalls.Post(_http, url, json, bearer);
 
     private static string Form(Dictionary<string, string> fields) => string.Join("&", fields.Select(f => f.Key + "=" + Uri.EscapeDataString(f.Value)));
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using ShopTycoon.Game.Online.Contest;
 using ShopTycoon.Game.Progression.Bills;
 using ShopTycoon.Game.Progression.Decorations;
 using ShopTycoon.Game.State;
@@ -118,6 +119,12 @@ public sealed class RemoteConfigManager : Component
                     festival.isFestivalDecoationOn = on;
                     festival.checkfestivalDecoation();
                     Pushed.Add((key, festival.isFestivalDecoationOn));
+                    break;
+                case ContestSwitchKey when LeaderboardUI.Instance is { IsAlive: true } contest:
+                    if (!RemoteValues.TryBool(remote, key, out var contestOn)) break;
+                    contest.isCountryActive = contestOn;
+                    Pushed.Add((key, contest.isCountryActive));
+                    contest.CheckLeaderBoardsActive();
                     break;
                 case "ShowPopupAfterTime":
                     var popups = Progression.Offers.PopUpManager.instance;

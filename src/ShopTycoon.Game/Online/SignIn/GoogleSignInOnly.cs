@@ -66,8 +66,15 @@ public sealed partial class GoogleSignInOnly : Component
     {
         if (Instance != null && Exists(Instance) && Instance != this)
         {
-            GameObject.Destroy();
-            return;
+            // Back in the first scene (after a logout) the kept gate's panels are gone: this one, with the new
+            // panels, takes over and runs the gate again. Otherwise the kept gate stays.
+            if (GameObject.Exists(Instance.loginContaner))
+            {
+                GameObject.Destroy();
+                return;
+            }
+
+            Instance.GameObject.Destroy();
         }
 
         Instance = this;

@@ -1,4 +1,3 @@
-using ShopTycoon.Game.Progression.Avatar;
 using ShopTycoon.Platform.Engine;
 using ShopTycoon.Platform.UI;
 
@@ -17,7 +16,7 @@ public sealed class StylePanelsFitTests
         using var h = FinishedTutorialGame.Boot();
         h.Ui.SetScreenSize(width, height);
         h.StepFrames(2);
-        var column = h.FindObject(StyleColumn.Name)!.GetComponent<RectTransform>()!;
+        var column = ShopTycoon.Game.Presentation.Hud.UIController.instance!.SlotOf(ShopTycoon.Game.Presentation.Hud.HudSlot.RightColumn)!;
         var buttons = column.GameObject.GetComponentsInChildren<Button>().Where(b => b.Name is "AvatarButton" or "DecorButton").ToList();
         Assert.Equal(2, buttons.Count);
         foreach (var button in buttons)
