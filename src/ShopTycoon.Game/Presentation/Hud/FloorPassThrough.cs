@@ -11,9 +11,8 @@ namespace ShopTycoon.Game.Presentation.Hud;
 public sealed class FloorPassThrough : Component
 {
     /// <summary>True when a press at <paramref name="screen"/> lands on UI that takes it (not on a pass-through guard).</summary>
-    public static bool TakesPress(UiSystem? ui, Vector2 screen)
-    {
-        var hit = ui?.Raycast(screen);
-        return hit != null && hit.GameObject.GetComponent<FloorPassThrough>() == null;
-    }
+    public static bool TakesPress(UiSystem? ui, Vector2 screen) => ui?.Raycast(screen) is { } hit && Takes(hit);
+
+    /// <summary>True when <paramref name="hit"/> (the top UI under a press) keeps the press from the floor.</summary>
+    public static bool Takes(Graphic hit) => hit.GameObject.GetComponent<FloorPassThrough>() == null;
 }

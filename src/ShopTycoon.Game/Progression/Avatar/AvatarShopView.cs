@@ -125,7 +125,7 @@ public sealed class AvatarShopView : Component
         if (hud != null)
         {
             view.hudButton = SideButton(hud, "AvatarButton", Icons.Avatar, HudTheme.Primary, Loc.Ui("AVATAR_Button"), view.Open);
-            StyleColumn.Add(hud, view.hudButton);
+            hud.AddWidget(HudSlot.RightColumn, view.hudButton);
         }
 
         view.ShowTabFocus(AvatarType.shirts);

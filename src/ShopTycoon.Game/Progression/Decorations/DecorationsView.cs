@@ -69,7 +69,7 @@ public static class DecorationsView
                 HudHooks.PlaySound(UIController.ButtonClickSound);
                 view.Open();
             });
-            Avatar.StyleColumn.Add(hud, button);
+            hud.AddWidget(HudSlot.RightColumn, button);
         }
 
         return (view, button);

@@ -297,10 +297,18 @@ public sealed class BulkOrderBoard
     private void ClearAllOrders()
     {
         Record = NewRecord(Record.count);
+        Version++;
         OrdersCleared?.Invoke();
     }
 
-    private void Save() => _store.Save(Record);
+    /// <summary>Counts the record's changes (each save, and a record replaced), so a view knows when to draw it again.</summary>
+    public int Version { get; private set; }
+
+    private void Save()
+    {
+        Version++;
+        _store.Save(Record);
+    }
 
     private BulkOrderSaveData NewRecord(int count) =>
         new() { count = Math.Clamp(count, 1, _settings.MaxSlots), endTime = DateTimeText.Write(_clock.Now) };

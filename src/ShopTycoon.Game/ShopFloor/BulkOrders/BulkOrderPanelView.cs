@@ -96,7 +96,9 @@ public sealed class BulkOrderPanelDriver : Component
 {
     public PanelView? view;
 
-    private string _shown = string.Empty;
+    // The board and its change count the body was last built for.
+    private BulkOrderBoard? _shownBoard;
+    private int _shownVersion = -1;
     private Text? _countdown;
     private bool _hasCountdown;
     private string _countdownShown = string.Empty;
@@ -114,7 +116,7 @@ public sealed class BulkOrderPanelDriver : Component
             return;
         }
 
-        if (Signature(board) != _shown) Rebuild();
+        if (!ReferenceEquals(board, _shownBoard) || board.Version != _shownVersion) Rebuild();
         if (_countdown != null && _hasCountdown)
         {
             var text = BulkOrderBoard.CountdownText(board.Remaining);
@@ -130,19 +132,13 @@ public sealed class BulkOrderPanelDriver : Component
     }
 
     /// <summary>What the panel shows, as a key: it is rebuilt when this changes.</summary>
-    private static string Signature(BulkOrderBoard board)
-    {
-        var r = board.Record;
-        var lines = string.Join(",", r.bulkOrderInfoLists.Select(o => o.Id + ":" + o.price + ":" + string.Join("/", o.bulkOrderInfoList.Select(l => l.productId + "x" + l.count))));
-        return $"{r.truckState}|{r.selectedOrderId}|{r.count}|{lines}";
-    }
-
     /// <summary>Builds the panel's body again for the board as it is now.</summary>
     public void Rebuild()
     {
         var board = Board;
         if (view == null || board == null) return;
-        _shown = Signature(board);
+        _shownBoard = board;
+        _shownVersion = board.Version;
         _countdown = null;
         _hasCountdown = false;
         _countdownShown = string.Empty;

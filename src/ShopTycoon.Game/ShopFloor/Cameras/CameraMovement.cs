@@ -462,7 +462,10 @@ public sealed class CameraMovement : Component
     private bool OverUi(int pointerId, Vector2 position)
     {
         var ui = Runtime.Services.TryGet<UiSystem>();
-        return ui != null && (ui.IsPointerOverUi(pointerId) || ui.IsOverUi(position)) && FloorPassThrough.TakesPress(ui, position);
+        if (ui == null) return false;
+        // One raycast: UI under the point decides (a pass-through guard leaves the press to the floor); with none
+        // there, the press still belongs to the UI it began on.
+        return ui.Raycast(position) is { } hit ? FloorPassThrough.Takes(hit) : ui.IsPointerOverUi(pointerId);
     }
 }
 

@@ -67,22 +67,22 @@ public sealed class RepairPanelDriver : Component
     public Text? hint;
     public (RepairRow Which, UpgradePanelElement Row)[] rows = [];
 
-    private string _shown = string.Empty;
+    private (bool Open, int Profit, bool CanProfit, int Speed, bool CanSpeed, int Customers, bool CanCustomers)? _shown;
 
     protected override void Update()
     {
         if (Key() != _shown) Refresh();
     }
 
-    private static string Key()
+    // What the panel shows, compared every frame without building anything.
+    private static (bool, int, bool, int, bool, int, bool)? Key()
     {
         var desk = RepairCounter.instance?.Desk;
-        if (desk == null) return "none";
+        if (desk == null) return null;
         var cash = GameData.instance?.cash ?? 0;
-        return string.Join("|", desk.isActive, Part(desk.ProfitUI, cash), Part(desk.SpeedUI, cash), Part(desk.CustomerSpeedUI, cash));
+        return (desk.isActive, desk.ProfitUI.Level, desk.ProfitUI.CanBuy(cash), desk.SpeedUI.Level, desk.SpeedUI.CanBuy(cash),
+            desk.CustomerSpeedUI.Level, desk.CustomerSpeedUI.CanBuy(cash));
     }
-
-    private static string Part(RepairUpgradeRow row, long cash) => row.Level.ToString(CultureInfo.InvariantCulture) + (row.CanBuy(cash) ? "+" : "-");
 
     /// <summary>Shows the counter as it is now.</summary>
     public void Refresh()
